@@ -48,6 +48,9 @@ public sealed partial class Engine
     public bool QuitRequested { get; set; }
     public string AssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>Measures text as the backend draws it; the window host replaces the estimate.</summary>
+    public Rendering.ITextMeasurer TextMeasurer { get; set; } = Rendering.EstimatedTextMeasurer.Instance;
+
     /// <summary>Called in the render phase with the collected frame; null for hosts that do not draw.</summary>
     public Action<Rendering.RenderFrame>? Renderer { get; set; }
 
