@@ -1,0 +1,17 @@
+namespace NumberRush.Game;
+
+/// <summary>Start-up choices made on the command line and handed to the game content.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Overrides the per-user data directory when set.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Seed of the shared random generator (null: time based).</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Developer shortcuts (keys that force outcomes) are on.</summary>
+    public bool Dev { get; set; }
+
+    /// <summary>True when no window exists (headless runs).</summary>
+    public bool Headless { get; set; }
+}

@@ -1,0 +1,204 @@
+using System.Collections;
+
+namespace NumberRush.Platform;
+
+/// <summary>Runs the timed routines and the named delayed calls of all components.</summary>
+public sealed class RoutineScheduler
+{
+    readonly Engine engine;
+    readonly List<Coroutine> running = new();
+    readonly List<Coroutine> snapshot = new();
+    readonly List<DelayedCall> calls = new();
+    readonly List<DelayedCall> dueCalls = new();
+
+    sealed class DelayedCall
+    {
+        public required Component Owner;
+        public required string Name;
+        public required Action Action;
+        public float DueAt;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    internal RoutineScheduler(Engine engine) => this.engine = engine;
+
+    public int RunningCount => running.Count;
+    public int PendingCallCount => calls.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot start: '{owner.Name}' ({owner.GetType().Name}) is not active and enabled.");
+        var routine = new Coroutine(owner, body);
+        owner.routines.Add(routine);
+        running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Coroutine routine)
+    {
+        if (!routine.IsRunning) return;
+        routine.IsRunning = false;
+        routine.Owner.routines.Remove(routine);
+        running.Remove(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = owner.routines.Count - 1; i >= 0; i--) Stop(owner.routines[i]);
+    }
+
+    /// <summary>Stops the routines and delayed calls of a component that was disabled or destroyed.</summary>
+    internal void OnComponentStopped(Component owner)
+    {
+        StopAll(owner);
+        CancelInvoke(owner, null);
+    }
+
+    internal void Invoke(Component owner, string name, Action action, float delay, float repeat)
+    {
+        if (!owner.IsActiveAndEnabled) return;
+        calls.Add(new DelayedCall { Owner = owner, Name = name, Action = action, DueAt = engine.Time.Elapsed + MathF.Max(0, delay), Repeat = repeat });
+    }
+
+    internal void CancelInvoke(Component owner, string? name)
+    {
+        foreach (var c in calls)
+            if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
+        calls.RemoveAll(c => c.Cancelled);
+    }
+
+    internal bool IsInvoking(Component owner, string? name)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && (name == null || c.Name == name)) return true;
+        return false;
+    }
+
+    /// <summary>Resumes routines waiting for a frame, time or a condition, then runs due delayed calls.</summary>
+    internal void RunFrame()
+    {
+        Resume(static r => r.wait is WaitKind.NextFrame or WaitKind.ScaledTime or WaitKind.RealTime or WaitKind.Condition or WaitKind.Routine, true);
+        RunDueCalls();
+    }
+
+    internal void RunFixedStep() => Resume(static r => r.wait == WaitKind.FixedStep, false);
+    internal void RunEndOfFrame() => Resume(static r => r.wait == WaitKind.EndOfFrame, false);
+
+    void Resume(Func<Coroutine, bool> kind, bool skipYieldedThisFrame)
+    {
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        int frame = engine.Time.FrameCount;
+        foreach (var r in snapshot)
+        {
+            // a routine that yielded during this frame's updates waits at least until the next frame
+            if (!r.IsRunning || !kind(r) || skipYieldedThisFrame && r.startedFrame == frame) continue;
+            if (IsDue(r)) Advance(r);
+        }
+        snapshot.Clear();
+    }
+
+    bool IsDue(Coroutine r) => r.wait switch
+    {
+        WaitKind.ScaledTime => engine.Time.Elapsed >= r.resumeAt,
+        WaitKind.RealTime => engine.Time.UnscaledTime >= r.resumeAt,
+        WaitKind.Condition => r.condition!() != r.conditionWhile,
+        WaitKind.Routine => !r.waitingFor!.IsRunning,
+        _ => true,
+    };
+
+    void Advance(Coroutine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                Stop(r);
+                return;
+            }
+            if (!r.IsRunning) return;
+            if (!moved)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { Stop(r); return; }
+                continue;
+            }
+            if (Schedule(r, top.Current)) return;
+        }
+    }
+
+    /// <summary>Sets what the routine waits for; false when it should continue at once (a nested routine pushed).</summary>
+    bool Schedule(Coroutine r, object? yielded)
+    {
+        r.startedFrame = engine.Time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                r.wait = WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds s:
+                r.wait = WaitKind.ScaledTime;
+                r.resumeAt = engine.Time.Elapsed + s.Seconds;
+                return true;
+            case WaitForSecondsRealtime s:
+                r.wait = WaitKind.RealTime;
+                r.resumeAt = engine.Time.UnscaledTime + s.Seconds;
+                return true;
+            case WaitForEndOfFrame:
+                r.wait = WaitKind.EndOfFrame;
+                return true;
+            case WaitForFixedUpdate:
+                r.wait = WaitKind.FixedStep;
+                return true;
+            case WaitUntil u:
+                r.wait = WaitKind.Condition;
+                r.condition = u.Condition;
+                r.conditionWhile = false;
+                return !u.Condition() || ResumeNow();
+            case WaitWhile w:
+                r.wait = WaitKind.Condition;
+                r.condition = w.Condition;
+                r.conditionWhile = true;
+                return w.Condition() || ResumeNow();
+            case Coroutine other:
+                r.wait = WaitKind.Routine;
+                r.waitingFor = other;
+                return other.IsRunning || ResumeNow();
+            case IEnumerator nested:
+                r.stack.Push(nested);
+                return false;
+            default:
+                r.wait = WaitKind.NextFrame;
+                return true;
+        }
+    }
+
+    static bool ResumeNow() => false;
+
+    void RunDueCalls()
+    {
+        if (calls.Count == 0) return;
+        float now = engine.Time.Elapsed;
+        dueCalls.Clear();
+        foreach (var c in calls)
+            if (!c.Cancelled && c.DueAt <= now) dueCalls.Add(c);
+        foreach (var c in dueCalls)
+        {
+            if (c.Cancelled) continue;
+            if (c.Repeat > 0) c.DueAt += c.Repeat;
+            else c.Cancelled = true;
+            try { c.Action(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        dueCalls.Clear();
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace NumberRush.Platform.Rendering;
+
+/// <summary>A component that adds something to the frame while it is active and enabled.</summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Visible flag independent of the component's enabled state.</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Adds this renderer's draws to the frame.</summary>
+    public abstract void Collect(RenderFrame frame);
+}
+
+/// <summary>Draws one primitive mesh with its material, at the object's world pose.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
+    public Material Material { get; set; } = new();
+
+    /// <summary>Extra local offset/scale of the mesh relative to its object (lets one object carry a shaped part).</summary>
+    public Vector3 MeshOffset { get; set; }
+    public Vector3 MeshScale { get; set; } = Vector3.One;
+
+    public override void Collect(RenderFrame frame)
+    {
+        var world = Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorldMatrix;
+        frame.Meshes.Add(new MeshDraw { Mesh = Mesh, World = world, Color = Material.Color, Emission = Material.EmissionColor, Unlit = Material.Unlit });
+    }
+}
+
+/// <summary>Text drawn at a point in the world that follows its object and faces the screen.</summary>
+public sealed class TextLabel : Renderer
+{
+    public string Text { get; set; } = "";
+    /// <summary>Letter height in world units.</summary>
+    public float Size { get; set; } = 0.5f;
+    public Color Color { get; set; } = Color.White;
+    public Color OutlineColor { get; set; } = Color.Black;
+    public float Outline { get; set; } = 0.08f;
+    public Vector3 Offset { get; set; }
+
+    public override void Collect(RenderFrame frame)
+    {
+        if (string.IsNullOrEmpty(Text)) return;
+        frame.Labels.Add(new LabelDraw { Text = Text, Position = Transform.TransformPoint(Offset), Size = Size * Transform.LossyScale.Y, Color = Color, OutlineColor = OutlineColor, Outline = Outline });
+    }
+}
+
+/// <summary>A directional light; it shines along its object's forward axis.</summary>
+public sealed class Light : Renderer
+{
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+
+    public override void Collect(RenderFrame frame) =>
+        frame.Lights.Add(new LightDraw { Direction = Transform.Forward, Color = Color, Intensity = Intensity });
+}
+
+/// <summary>Keeps the list of active renderers of an engine and fills the frame from them.</summary>
+public sealed class RenderCollector : EngineSystem
+{
+    readonly List<Renderer> renderers = new();
+    internal readonly List<Camera> cameras = new();
+    readonly Dictionary<Renderer, int> slots = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => renderers.Count;
+
+    internal static void Add(Engine engine, Renderer r)
+    {
+        var c = engine.GetSystem<RenderCollector>();
+        if (c.slots.ContainsKey(r)) return;
+        c.slots[r] = c.renderers.Count;
+        c.renderers.Add(r);
+    }
+
+    internal static void Remove(Engine engine, Renderer r)
+    {
+        var c = engine.FindSystem<RenderCollector>();
+        if (c == null || !c.slots.Remove(r, out int i)) return;
+        // swap-remove keeps removal O(1); draw order of opaque meshes does not matter
+        int last = c.renderers.Count - 1;
+        if (i != last)
+        {
+            var moved = c.renderers[last];
+            c.renderers[i] = moved;
+            c.slots[moved] = i;
+        }
+        c.renderers.RemoveAt(last);
+    }
+
+    internal static void Collect(Engine engine, RenderFrame frame)
+    {
+        var settings = engine.GetSystem<RenderSettings>();
+        frame.SkyTop = settings.SkyTop;
+        frame.SkyBottom = settings.SkyBottom;
+        frame.Ambient = settings.Ambient;
+        var cam = Camera.Main;
+        if (cam != null)
+        {
+            frame.Camera = cam.View;
+            frame.HasCamera = true;
+        }
+        var c = engine.FindSystem<RenderCollector>();
+        if (c == null) return;
+        foreach (var r in c.renderers)
+            if (r.Visible) r.Collect(frame);
+    }
+}
+
+/// <summary>Sky gradient and ambient light of the scene.</summary>
+public sealed class RenderSettings : EngineSystem
+{
+    public Color SkyTop { get; set; } = new(0.35f, 0.62f, 0.95f);
+    public Color SkyBottom { get; set; } = new(0.85f, 0.93f, 1f);
+    public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
+
+    public static RenderSettings Current => Engine.Current.GetSystem<RenderSettings>();
+}
