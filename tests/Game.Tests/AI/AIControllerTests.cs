@@ -210,6 +210,19 @@ public class AIControllerTests : IDisposable
         Assert.False(ai.IsAIInitialized);
     }
 
+    [Fact]
+    public void AMachineAssignedAfterCreationIsSetUpOnRequest_AndOnlyOnce()
+    {
+        var go = new GameObject("Late");
+        var agent = go.AddComponent<PatrolAgent>();
+        var ai = go.AddComponent<AIController>(); // created before it had a machine
+        ai.stateMachine = Example();
+        ai.SetUp();
+        ai.SetUp();
+        agent.StartAI(ai);
+        Assert.Equal(new[] { "Patrol.Enter" }, agent.Calls);
+    }
+
     sealed class Stranger : Component { }
 
     [Fact]

@@ -27,6 +27,7 @@ public class AIController : Component
     public AIStateMachine? stateMachine;
 
     bool _aiInitialized;
+    bool _setUp;
     ClassReference? _classRef;
     AIStateMachine? cloneStateMachine;
 
@@ -42,10 +43,11 @@ public class AIController : Component
 
     /// <summary>
     /// Copies the machine and binds the state methods. Runs when the controller is created; code
-    /// that assigns <see cref="stateMachine"/> after that calls it again.
+    /// that assigns <see cref="stateMachine"/> after that calls it again (a finished set-up is kept).
     /// </summary>
     public void SetUp()
     {
+        if (_setUp) return;
         if (stateMachine != null && cloneStateMachine == null) CloneStateMachine();
         if (StateMachine == null)
         {
@@ -63,6 +65,7 @@ public class AIController : Component
 
         StateMachine.SetConditionsFromTransitions();
         SetStateMethods(agent);
+        _setUp = true;
     }
 
     void CloneStateMachine()
