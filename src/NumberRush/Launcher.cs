@@ -3,6 +3,7 @@ using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Raylib;
+using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
 namespace NumberRush;
@@ -15,6 +16,10 @@ public static class Launcher
     public static int Run(GameOptions options)
     {
         PersistentData.Override(options.DataDir);
+        // Headless runs have nobody to close an advert, so overlays close themselves there.
+        var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
+        if (options.Headless) services = services with { AutoCloseAdverts = true };
+        PlatformServices.Use(services, new AnalyticsLog());
         var engine = new Engine(options.Seed);
         string first = GameContent.Register(engine, options);
         if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
