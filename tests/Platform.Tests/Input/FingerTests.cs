@@ -3,7 +3,7 @@ using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Input;
 using Xunit;
 
-namespace NumberRush.Platform.Tests.Input;
+namespace NumberRush.Platform.Tests.InputTests; // not ".Input": that would hide the Input class from sibling test namespaces
 
 public class FingerTests
 {
