@@ -25,16 +25,24 @@ public sealed class GameCommandLine
     readonly List<Action<ParseResult, GameOptions>> binders = new();
 
     readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (needs --frames)." };
-    readonly Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
+    readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Run this many frames, then exit.",
+        HelpName = "N",
+        // parsed here rather than validated afterwards: a validator cannot read a value that failed to convert
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+            r.AddError($"--frames expects a whole number of at least 1; got '{text}'.");
+            return null;
+        },
+    };
     readonly Option<string?> screenshot = new("--screenshot") { Description = "Render in the window and write frame N (see --frames) to FILE as PNG, then exit.", HelpName = "FILE" };
 
     public GameCommandLine()
     {
         Add(headless, (o, v) => o.Headless = v);
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a whole number of at least 1.");
-        });
         Add(frames, (o, v) => o.Frames = v);
         screenshot.Validators.Add(r =>
         {
