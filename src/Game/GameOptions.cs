@@ -24,4 +24,7 @@ public sealed class GameOptions
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+
+    /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
+    public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using NumberRush.Game;
+using NumberRush.Platform.Services;
 
 namespace NumberRush;
 
@@ -75,7 +76,57 @@ public sealed class GameCommandLine
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
 
+        AddServiceOptions();
+
         root.Validators.Add(Validate);
+    }
+
+    /// <summary>Options of the ad network stand-in, so every advert path can be walked.</summary>
+    void AddServiceOptions()
+    {
+        var fill = new Option<AdFill?>("--ad-fill")
+        {
+            Description = "How often adverts are available: always, never, or a rate between 0 and 1 (default always).",
+            HelpName = "always|never|RATE",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (AdFill.TryParse(text, out var f)) return f;
+                r.AddError($"--ad-fill expects always, never or a rate between 0 and 1; got '{text}'.");
+                return null;
+            },
+        };
+        Add(fill, (o, v) => { if (v is { } f) o.Services = o.Services with { AdFill = f }; });
+
+        var outcome = new Option<ForcedAdOutcome?>("--ad-outcome")
+        {
+            Description = "Force the result of every rewarded advert: finished, skipped or failed (default: the player decides).",
+            HelpName = "finished|skipped|failed",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (ForcedAdOutcomes.TryParse(text, out var f)) return f;
+                r.AddError($"--ad-outcome expects finished, skipped, failed or player; got '{text}'.");
+                return null;
+            },
+        };
+        Add(outcome, (o, v) => { if (v is { } f) o.Services = o.Services with { AdOutcome = f }; });
+
+        Add(new Option<string?>("--ad-app-key")
+        {
+            Description = $"Ad-mediation app key (else the {ServiceOptions.AppKeyEnvironmentVariable} environment variable).",
+            HelpName = "KEY",
+        }, (o, v) => o.Services = o.Services with { AdAppKey = v });
+
+        var countdown = new Option<float?>("--ad-countdown") { Description = "Seconds before an interstitial can be closed (default 5).", HelpName = "SECONDS" };
+        countdown.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float?>() is { } c && (c < 0 || c > 120 || float.IsNaN(c))) r.AddError("--ad-countdown must be between 0 and 120 seconds.");
+        });
+        Add(countdown, (o, v) => { if (v is { } c) o.Services = o.Services with { InterstitialCountdownSeconds = c }; });
+
+        Add(new Option<bool>("--ad-init-fails") { Description = "The ad network refuses to start (the game runs without adverts)." },
+            (o, v) => o.Services = o.Services with { AdInitFails = v });
     }
 
     /// <summary>Rules that involve more than one option.</summary>

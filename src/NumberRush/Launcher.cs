@@ -1,8 +1,11 @@
 using NumberRush.Game;
 using NumberRush.Game.Content;
 using NumberRush.Platform;
+using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Raylib;
+using NumberRush.Platform.Raylib.Audio;
+using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
 namespace NumberRush;
@@ -15,9 +18,29 @@ public static class Launcher
     public static int Run(GameOptions options)
     {
         PersistentData.Override(options.DataDir);
+        // Headless runs have nobody to close an advert, so overlays close themselves there.
+        var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
+        if (options.Headless) services = services with { AutoCloseAdverts = true };
+        PlatformServices.Use(services, new AnalyticsLog());
+        GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         var engine = new Engine(options.Seed);
         string first = GameContent.Register(engine, options);
         if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
+        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.
+        var audio = engine.GetSystem<AudioSystem>();
+        audio.Backend = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
+        try
+        {
+            return RunWindow(engine, first, options);
+        }
+        finally
+        {
+            audio.Backend.Dispose();
+        }
+    }
+
+    static int RunWindow(Engine engine, string first, GameOptions options)
+    {
         return RaylibHost.Run(engine, first, new RaylibHostOptions
         {
             Width = options.WindowWidth,
