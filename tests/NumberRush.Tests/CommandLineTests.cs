@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("headless screenshot", "--headless --frames 3 --screenshot a.png", "--screenshot")]
     [InlineData("screenshot without frames", "--screenshot a.png", "--frames")]
     [InlineData("empty data dir", "--data-dir|", "--data-dir")]
+    [InlineData("countdown not a number", "--ad-countdown abc", "--ad-countdown")]
+    [InlineData("countdown out of range", "--ad-countdown 500", "--ad-countdown")]
     public void Bad_command_lines_stop_with_a_message_and_a_non_zero_code(string why, string args, string mentioned)
     {
         var (result, _, error) = Parse(args.Contains('|') ? args.Split('|') : args.Split(' '));
