@@ -63,6 +63,13 @@ public sealed class GameCommandLine
         };
         Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; } });
 
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Read remote-configuration values from this JSON file (key → value).", HelpName = "FILE" };
+        remoteConfig.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--remote-config needs a file name.");
+        });
+        Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
+
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
 
         AddServiceOptions();

@@ -16,6 +16,8 @@ public static class GameScene
 
     public static void Build()
     {
+        // Something to look at until the level templates arrive.
+        DemoScene.Build();
         BuildManagers();
         BuildGameManager();
     }
