@@ -13,7 +13,8 @@ public class DemoSceneTests
     {
         var engine = new Engine(seed: 3) { ScreenWidth = 540, ScreenHeight = 960 };
         var host = new HeadlessHost(engine);
-        engine.Boot(GameContent.Register(engine, new GameOptions { Headless = true }));
+        DemoScene.Register(engine);
+        engine.Boot(DemoScene.Name);
         host.Step(2);
         return (engine, host);
     }
