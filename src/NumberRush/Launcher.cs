@@ -5,6 +5,7 @@ using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Raylib;
 using NumberRush.Platform.Raylib.Audio;
+using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
 namespace NumberRush;
@@ -17,8 +18,16 @@ public static class Launcher
     public static int Run(GameOptions options)
     {
         PersistentData.Override(options.DataDir);
+        PlayerPrefs.Use(PreferenceStore.InDataDirectory());
+        // Read once: every value the game reads is fixed for the run anyway.
+        RemoteConfig.Use(RemoteConfigFile.Resolve(options.RemoteConfigPath));
+        // Headless runs have nobody to close an advert, so overlays close themselves there.
+        var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
+        if (options.Headless) services = services with { AutoCloseAdverts = true };
+        PlatformServices.Use(services, new AnalyticsLog());
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         var engine = new Engine(options.Seed);
+        engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
         if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
         // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.
