@@ -14,4 +14,20 @@ public sealed class GameOptions
 
     /// <summary>True when no window exists (headless runs).</summary>
     public bool Headless { get; set; }
+
+    /// <summary>Number of frames to run before exiting (null: until the window is closed).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>PNG file that receives the last frame of a windowed run.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Window size in pixels.</summary>
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
+    public string? RemoteConfigPath { get; set; }
+
+    /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
+    public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();
 }

@@ -6,7 +6,7 @@ public static class GameContent
     /// <summary>Registers scenes and templates; returns the name of the first scene to load.</summary>
     public static string Register(Engine engine, GameOptions options)
     {
-        engine.Scenes.Register("Demo", () => { });
-        return "Demo";
+        GameScene.Register(engine);
+        return GameScene.Name;
     }
 }

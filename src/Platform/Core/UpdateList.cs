@@ -39,7 +39,8 @@ internal sealed class UpdateList
             for (int i = 0; i < count; i++)
             {
                 var c = items[i];
-                if (c == null) continue;
+                // nothing runs before its Start (objects made mid-frame start next frame)
+                if (c == null || !c.started) continue;
                 try { call(c); }
                 catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); }
             }

@@ -1,0 +1,50 @@
+using NumberRush.Game.Framework;
+
+namespace NumberRush.Game.Content;
+
+/// <summary>
+/// The game scene. Creation order is the start-up order: every manager object is created (and so
+/// wakes) before the game manager, whose own creation step clears the registry and then fetches
+/// the managers from it. Add new scene managers in <see cref="BuildManagers"/>; keep the game
+/// manager last.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "GameScene";
+
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+
+    public static void Build()
+    {
+        // Something to look at until the level templates arrive.
+        DemoScene.Build();
+        BuildManagers();
+        BuildGameManager();
+    }
+
+    /// <summary>The scene managers that the game manager fetches, plus the template-manager handler.</summary>
+    public static void BuildManagers()
+    {
+        var root = new GameObject("Managers");
+        Add<AudioManager>(root, "AudioManager").UseGameSounds();
+        Add<PoolManager>(root, "PoolManager");
+        Add<HapticManager>(root, "HapticManager");
+        Add<ScoreManager>(root, "ScoreManager");
+        Add<UpgradeManager>(root, "UpgradeManager");
+        Add<InputManager>(root, "InputManager");
+        Add<LevelManager>(root, "LevelManager");
+        var ui = Add<UIManager>(root, "UIManager");
+        Add<Fader>(ui.GameObject, "Fader");
+        Add<CameraManager>(root, "CameraManager");
+        Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
+    }
+
+    public static GameManager BuildGameManager() => new GameObject("GameManager").AddComponent<GameManager>();
+
+    static T Add<T>(GameObject parent, string name) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go.AddComponent<T>();
+    }
+}

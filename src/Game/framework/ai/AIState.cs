@@ -1,0 +1,8 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>A state made for an AI agent; the extra fields are editor data.</summary>
+public class AIState : BaseState
+{
+    public bool lockMethods;
+    public ClassReference? classRef;
+}

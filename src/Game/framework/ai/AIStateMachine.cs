@@ -1,0 +1,7 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>The machine an <see cref="AIController"/> runs.</summary>
+public class AIStateMachine : VisualStateMachine
+{
+    public new AIStateMachine Clone() => (AIStateMachine)base.Clone();
+}

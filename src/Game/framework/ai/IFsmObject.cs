@@ -1,0 +1,6 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>Tag for objects driven by a state machine; carries no members.</summary>
+public interface IFsmObject
+{
+}

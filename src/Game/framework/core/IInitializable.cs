@@ -1,0 +1,7 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>An object with a one-time set-up that the service registry runs when it first stores the object.</summary>
+public interface IInitializable
+{
+    void Initialize();
+}

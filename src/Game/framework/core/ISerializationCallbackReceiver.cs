@@ -1,0 +1,8 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>Hooks a data asset runs around storing: before it is written and after it was read.</summary>
+public interface ISerializationCallbackReceiver
+{
+    void OnBeforeSerialize();
+    void OnAfterDeserialize();
+}

@@ -1,0 +1,8 @@
+namespace NumberRush.Game.Framework;
+
+public interface IState
+{
+    void OnEnter();
+    void OnExit();
+    void Tick();
+}

@@ -1,0 +1,16 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>
+/// The one shared bundle of authored data handed to template-built managers. The cosmetic catalogue
+/// and the arena level catalogue join it with the issues that define them.
+/// </summary>
+public class ResourceContainer
+{
+    public ManagerDataContainer managerContainer = new();
+    public LevelNumberDataForScenes levelNumberDataForScenes = new();
+
+    public List<Template> GetAwakeManagers() => managerContainer.GetAwakeManagers();
+    public List<Template> GetStartManagers() => managerContainer.GetStartManagers();
+
+    public int GetLevelNumberForScenes() => levelNumberDataForScenes.LevelNumber;
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+using NumberRush.Game.Framework;
+using NumberRush.Platform.Animation;
+using NumberRush.Platform.Storage;
+
+namespace NumberRush.Game;
+
+/// <summary>
+/// The game's hub: loads the progress record at start-up and credits arena winnings, advances and
+/// writes the record when a level is won or lost, and fades into whatever level the record names.
+/// </summary>
+public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveData, UpgradeManager, CameraManager, InputManager, ScoreManager, HapticManager, PoolManager, LocalDiskSaveManager>
+{
+    bool _isInitialized;
+
+    /// <summary>Reward multiplier by number of random levels played.</summary>
+    public AnimationCurve randomMultiplierCurve = AnimationCurve.Linear(0f, 1.1f, 200f, 20f);
+
+    public int maxRandomLevel = 200;
+
+    /// <summary>The multiplier curve was already rebuilt from remote values this run.</summary>
+    public bool IsAuto;
+
+    public AudioManager? AudioManager { get; private set; }
+
+    public bool IsAutoEconomy => PublisherExtension.GetRemoteBool(RemoteKeys.EnableAutoRandomMultiplier, true);
+    public bool UseAutoMinMax => PublisherExtension.GetRemoteBool(RemoteKeys.UseAutoMinMax, true);
+    public float AutoMin => PublisherExtension.GetRemoteFloat(RemoteKeys.AutoRandomMultiplierMin, 1.1f);
+    public float AutoMax => PublisherExtension.GetRemoteFloat(RemoteKeys.AutoRandomMultiplierMax, 20f);
+    public int MAXRandomLevel => PublisherExtension.GetRemoteInt(RemoteKeys.AutoRandomMultiplierMaxLevel, maxRandomLevel);
+
+    public AnimationCurve RandomMultiplierCurve => randomMultiplierCurve;
+
+    public bool IsInitialized => _isInitialized;
+
+    protected override void Awake()
+    {
+        // Nothing cached by an earlier scene load may survive into this one.
+        Singleton.RemoveAll();
+        AudioManager = Singleton.Get<AudioManager>();
+        base.Awake();
+        StateMachine.RegisterStates(new GameManagerTransitions(this));
+    }
+
+    public override void Initialize()
+    {
+        if (_isInitialized) return;
+
+        ActiveSaveData = InGameSaveManager?.Load<ActiveSaveData>() ?? new ActiveSaveData();
+        CreditArenaWinnings(ActiveSaveData);
+
+        base.Initialize();
+        _isInitialized = true;
+    }
+
+    /// <summary>Adds the arena winnings waiting under "IO_Score" to the balance once, and writes the record.</summary>
+    void CreditArenaWinnings(ActiveSaveData record)
+    {
+        int winnings = PlayerPrefs.GetInt(PrefConstants.IO_Score, PrefConstants.IO_Score_Default);
+        record.score += winnings;
+        PlayerPrefs.SetInt(PrefConstants.IO_Score, 0);
+        InGameSaveManager?.Save(record);
+        // Flushed at once: a crash before the next flush must not credit the same winnings twice.
+        if (winnings != 0) PlayerPrefs.Save();
+    }
+
+    // ---- level won / lost ----
+
+    /// <summary>Advances the record after a won level and writes it; nothing when a specific level is forced.</summary>
+    public void ExecuteWinCaseSaveActions()
+    {
+        if (LevelManager == null || ActiveSaveData == null || LevelManager.PlaySpecificLevel) return;
+        CalculateLevelIndexForSave();
+        CalculateScoreForSave();
+        CalculateUpgradesForSave();
+        CalculateLevelNumberForSave();
+        InGameSaveManager?.Save(ActiveSaveData);
+    }
+
+    /// <summary>Keeps the balance after a lost level and writes the record; the level stays the same.</summary>
+    public void ExecuteFailCaseSaveActions()
+    {
+        if (LevelManager == null || ActiveSaveData == null || LevelManager.PlaySpecificLevel) return;
+        if (ScoreManager != null) ActiveSaveData.SetScore(ScoreManager.GameScore);
+        InGameSaveManager?.Save(ActiveSaveData);
+    }
+
+    /// <summary>
+    /// The next level: the following authored one, or, once the last authored level was won, random
+    /// levels for good (the first chosen as if the current index were -1).
+    /// </summary>
+    public void CalculateLevelIndexForSave()
+    {
+        var levels = LevelManager!;
+        var record = ActiveSaveData!;
+        if (levels.LevelList.Count == levels.CurrentLevelIndex + 1 && !record.isRandom)
+        {
+            record.SetIsRandom(true);
+            levels.SetCurrentLevelIndex(-1);
+            levels.IsRandom = true;
+        }
+        if (record.isRandom)
+        {
+            levels.SetRandomLevelIndex();
+            record.SetLevelIndex(levels.CurrentLevelIndex);
+        }
+        else
+        {
+            record.SetLevelIndex(levels.CurrentLevelIndex + 1);
+        }
+    }
+
+    public void CalculateScoreForSave()
+    {
+        if (ScoreManager != null) ActiveSaveData!.SetScore(ScoreManager.GameScore);
+    }
+
+    /// <summary>Writes nothing: an upgrade purchase puts its entry into the record when it happens.</summary>
+    public void CalculateUpgradesForSave() { }
+
+    public void CalculateLevelNumberForSave() => ActiveSaveData!.SetLevelNumber(ActiveSaveData.levelNumber + 1);
+
+    // ---- next / restart ----
+
+    public void LoadNextLevel() => StartCoroutine(NextLevelRoutine());
+
+    public void LoadRestartLevel()
+    {
+        Fader?.FadeInOut();
+        StartCoroutine(FadeWait());
+    }
+
+    Fader? Fader => UIManager?.Fader;
+
+    IEnumerator NextLevelRoutine()
+    {
+        yield return null;
+        Fader?.FadeInOut();
+        StartCoroutine(FadeWait());
+    }
+
+    /// <summary>Loads while the screen is dark: fade-in plus the dark wait after the fade started.</summary>
+    IEnumerator FadeWait()
+    {
+        var fader = Fader;
+        float wait = fader == null ? 0f : fader.FadeInDuration + fader.WaitDuration;
+        yield return new WaitForSeconds(wait);
+        var levels = LevelManager!;
+        levels.LoadLevel(levels.PlaySpecificLevel ? levels.LevelToPlay : ActiveSaveData!.levelIndex);
+    }
+}

@@ -1,0 +1,10 @@
+namespace NumberRush.Game;
+
+/// <summary>Reads and writes one whole record.</summary>
+public interface IGameSaveManager
+{
+    void Save<T>(T data) where T : class;
+
+    /// <summary>The stored record, or null when there is none.</summary>
+    T? Load<T>() where T : class;
+}

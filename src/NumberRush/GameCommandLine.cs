@@ -1,0 +1,214 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using NumberRush.Game;
+using NumberRush.Platform.Services;
+
+namespace NumberRush;
+
+/// <summary>Outcome of reading the command line: options to run with, or an exit code to stop with.</summary>
+public sealed record CommandLineResult(GameOptions? Options, int ExitCode)
+{
+    public bool ShouldRun => Options != null;
+}
+
+/// <summary>
+/// Every command-line option of the game, declared in one place. To add one, declare it in the
+/// constructor with <see cref="Add{T}"/> and say which <see cref="GameOptions"/> property receives
+/// it; cross-option rules go into <see cref="Validate"/>.
+/// </summary>
+public sealed class GameCommandLine
+{
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    readonly RootCommand root = new("Number Rush: a casual number runner and arena game.");
+    readonly List<Action<ParseResult, GameOptions>> binders = new();
+
+    readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (needs --frames)." };
+    readonly Option<int?> frames = Parsed<int>("--frames", "Run this many frames, then exit.", "N", "a whole number of at least 1",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null);
+    readonly Option<string?> screenshot = new("--screenshot") { Description = "Render in the window and write frame N (see --frames) to FILE as PNG, then exit.", HelpName = "FILE" };
+
+    public GameCommandLine()
+    {
+        Add(headless, (o, v) => o.Headless = v);
+        Add(frames, (o, v) => o.Frames = v);
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--screenshot needs a file name.");
+        });
+        Add(screenshot, (o, v) => o.ScreenshotPath = v);
+
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and preferences in DIR instead of the per-user data folder.", HelpName = "DIR" };
+        dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } d && string.IsNullOrWhiteSpace(d)) r.AddError("--data-dir needs a directory.");
+        });
+        Add(dataDir, (o, v) => o.DataDir = v);
+
+        Add(new Option<int?>("--seed") { Description = "Seed of the random generator, for repeatable runs.", HelpName = "N" }, (o, v) => o.Seed = v);
+
+        var window = new Option<WindowSize?>("--window")
+        {
+            Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960).",
+            HelpName = "WxH",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (WindowSize.TryParse(text, out var size)) return size;
+                r.AddError($"--window expects WIDTHxHEIGHT between {WindowSize.Min} and {WindowSize.Max} pixels, such as 540x960; got '{text}'.");
+                return null;
+            },
+        };
+        Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; } });
+
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Read remote-configuration values from this JSON file (key → value).", HelpName = "FILE" };
+        remoteConfig.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--remote-config needs a file name.");
+        });
+        Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
+
+        Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
+
+        AddServiceOptions();
+
+        root.Validators.Add(Validate);
+    }
+
+    /// <summary>Options of the ad network stand-in, so every advert path can be walked.</summary>
+    void AddServiceOptions()
+    {
+        var fill = new Option<AdFill?>("--ad-fill")
+        {
+            Description = "How often adverts are available: always, never, or a rate between 0 and 1 (default always).",
+            HelpName = "always|never|RATE",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (AdFill.TryParse(text, out var f)) return f;
+                r.AddError($"--ad-fill expects always, never or a rate between 0 and 1; got '{text}'.");
+                return null;
+            },
+        };
+        Add(fill, (o, v) => { if (v is { } f) o.Services = o.Services with { AdFill = f }; });
+
+        var outcome = new Option<ForcedAdOutcome?>("--ad-outcome")
+        {
+            Description = "Force the result of every rewarded advert: finished, skipped or failed (default: the player decides).",
+            HelpName = "finished|skipped|failed",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (ForcedAdOutcomes.TryParse(text, out var f)) return f;
+                r.AddError($"--ad-outcome expects finished, skipped, failed or player; got '{text}'.");
+                return null;
+            },
+        };
+        Add(outcome, (o, v) => { if (v is { } f) o.Services = o.Services with { AdOutcome = f }; });
+
+        Add(new Option<string?>("--ad-app-key")
+        {
+            Description = $"Ad-mediation app key (else the {ServiceOptions.AppKeyEnvironmentVariable} environment variable).",
+            HelpName = "KEY",
+        }, (o, v) => o.Services = o.Services with { AdAppKey = v });
+
+        var countdown = Parsed<float>("--ad-countdown", "Seconds before an interstitial can be closed (default 5).", "SECONDS", "a number of seconds between 0 and 120",
+            text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float c) && c >= 0 && c <= 120 ? c : null);
+        Add(countdown, (o, v) => { if (v is { } c) o.Services = o.Services with { InterstitialCountdownSeconds = c }; });
+
+        Add(new Option<bool>("--ad-init-fails") { Description = "The ad network refuses to start (the game runs without adverts)." },
+            (o, v) => o.Services = o.Services with { AdInitFails = v });
+    }
+
+    /// <summary>Rules that involve more than one option.</summary>
+    void Validate(CommandResult r)
+    {
+        bool isHeadless = r.GetValue(headless);
+        bool hasFrames = r.GetResult(frames) != null;
+        bool hasShot = r.GetResult(screenshot) != null;
+        if (isHeadless && !hasFrames) r.AddError("--headless needs --frames N (a headless run has no window to close).");
+        if (isHeadless && hasShot) r.AddError("--screenshot renders in a window; it cannot be combined with --headless.");
+        if (hasShot && !hasFrames) r.AddError("--screenshot needs --frames N to say which frame to write.");
+    }
+
+    /// <summary>
+    /// An option whose value is read by <paramref name="parse"/> (null: not acceptable), with a
+    /// clear message naming what was <paramref name="expected"/>. Use this rather than a validator
+    /// for typed values: a validator cannot read a value that failed to convert.
+    /// </summary>
+    public static Option<T?> Parsed<T>(string name, string description, string helpName, string expected, Func<string, T?> parse) where T : struct =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                var value = parse(text.Trim());
+                if (value == null) r.AddError($"{name} expects {expected}; got '{text}'.");
+                return value;
+            },
+        };
+
+    /// <summary>Declares an option and where its value goes.</summary>
+    public void Add<T>(Option<T> option, Action<GameOptions, T> apply)
+    {
+        root.Options.Add(option);
+        binders.Add((result, options) =>
+        {
+            if (result.GetResult(option) != null) apply(options, result.GetValue(option)!);
+        });
+    }
+
+    /// <summary>Reads <paramref name="args"/>; help and errors are written to the given writers.</summary>
+    public CommandLineResult Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        ParseResult result;
+        try
+        {
+            result = root.Parse(args);
+        }
+        catch (InvalidOperationException e)
+        {
+            // a value that slipped past its parser must still end as a message, not a crash
+            error.WriteLine($"error: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineResult(null, UsageError);
+        }
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"error: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineResult(null, UsageError);
+        }
+        if (result.Action != null)
+        {
+            // --help and --version print and stop
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineResult(null, code);
+        }
+        var options = new GameOptions();
+        foreach (var bind in binders) bind(result, options);
+        return new CommandLineResult(options, 0);
+    }
+}
+
+/// <summary>A window size given as WIDTHxHEIGHT.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    public const int Min = 100, Max = 8192;
+
+    public static bool TryParse(string text, out WindowSize size)
+    {
+        size = default;
+        var parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return false;
+        if (w < Min || w > Max || h < Min || h > Max) return false;
+        size = new WindowSize(w, h);
+        return true;
+    }
+}

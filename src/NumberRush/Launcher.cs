@@ -1,0 +1,68 @@
+using NumberRush.Game;
+using NumberRush.Game.Content;
+using NumberRush.Platform;
+using NumberRush.Platform.Audio;
+using NumberRush.Platform.Hosting;
+using NumberRush.Platform.Raylib;
+using NumberRush.Platform.Raylib.Audio;
+using NumberRush.Platform.Services;
+using NumberRush.Platform.Storage;
+
+namespace NumberRush;
+
+/// <summary>Composition root: builds the engine, registers the game and hands it to a host.</summary>
+public static class Launcher
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(GameOptions options)
+    {
+        PersistentData.Override(options.DataDir);
+        PlayerPrefs.Use(PreferenceStore.InDataDirectory());
+        // Read once: every value the game reads is fixed for the run anyway.
+        RemoteConfig.Use(RemoteConfigFile.Resolve(options.RemoteConfigPath));
+        // Headless runs have nobody to close an advert, so overlays close themselves there.
+        var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
+        if (options.Headless) services = services with { AutoCloseAdverts = true };
+        PlatformServices.Use(services, new AnalyticsLog());
+        GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
+        var engine = new Engine(options.Seed);
+        engine.ApplicationQuitting += () => PlayerPrefs.Save();
+        string first = GameContent.Register(engine, options);
+        if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
+        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.
+        var audio = engine.GetSystem<AudioSystem>();
+        audio.Backend = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
+        try
+        {
+            return RunWindow(engine, first, options);
+        }
+        finally
+        {
+            audio.Backend.Dispose();
+        }
+    }
+
+    static int RunWindow(Engine engine, string first, GameOptions options)
+    {
+        return RaylibHost.Run(engine, first, new RaylibHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            // a screenshot should not depend on how fast the machine happens to be
+            FixedFrameTime = options.ScreenshotPath != null ? HeadlessFrameTime : null,
+        });
+    }
+
+    /// <summary>Runs the same loop without a window for <paramref name="frames"/> frames at 1/60 s.</summary>
+    public static int RunHeadless(Engine engine, string firstScene, int frames)
+    {
+        var host = new HeadlessHost(engine, HeadlessFrameTime);
+        engine.Boot(firstScene);
+        host.Step(frames);
+        engine.SendApplicationQuit();
+        return 0;
+    }
+}

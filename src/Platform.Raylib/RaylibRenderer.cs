@@ -1,0 +1,365 @@
+using System.Numerics;
+using NumberRush.Platform.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
+using Rl = Raylib_cs.Raylib;
+
+namespace NumberRush.Platform.Raylib;
+
+/// <summary>
+/// Draws one <see cref="RenderFrame"/> with raylib: the sky gradient, the lit meshes, world labels
+/// on top of them, then the screen-space UI commands in order. It never looks at the scene itself.
+/// Must be created after the window exists.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    readonly Mesh[] meshes;
+    readonly Material material;
+    readonly bool lit;
+    readonly Shader shader;
+    readonly int locEmission, locAmbient, locUnlit, locLightCount, locLightDir, locLightColor;
+    readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
+    readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
+    readonly SpriteCache sprites;
+
+    // reused sort buffers (no allocation per frame once grown)
+    int[] order = new int[64];
+    float[] keys = new float[64];
+
+    readonly RectF[] clipStack = new RectF[16];
+    int clipDepth;
+
+    public RaylibRenderer(string assetsPath)
+    {
+        Fonts = FontSet.Load(assetsPath);
+        sprites = new SpriteCache(assetsPath);
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        meshes = new Mesh[kinds.Length];
+        foreach (var kind in kinds) meshes[(int)kind] = Upload(MeshBuilder.Build(kind));
+
+        material = Rl.LoadMaterialDefault();
+        shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        lit = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (lit)
+        {
+            material.Shader = shader;
+            locEmission = Rl.GetShaderLocation(shader, "emission");
+            locAmbient = Rl.GetShaderLocation(shader, "ambient");
+            locUnlit = Rl.GetShaderLocation(shader, "unlit");
+            locLightCount = Rl.GetShaderLocation(shader, "lightCount");
+            locLightDir = Rl.GetShaderLocation(shader, "lightDir");
+            locLightColor = Rl.GetShaderLocation(shader, "lightColor");
+        }
+        else Log.Warning("The mesh shader did not compile; meshes are drawn without lighting.");
+    }
+
+    public FontSet Fonts { get; }
+
+    static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        for (int i = 0; i < data.Positions.Length; i++) { mesh.Vertices[i] = data.Positions[i]; mesh.Normals[i] = data.Normals[i]; }
+        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Draw(RenderFrame frame)
+    {
+        int w = frame.Width, h = frame.Height;
+        Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
+        Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        if (frame.HasCamera)
+        {
+            float aspect = h > 0 ? w / (float)h : 1f;
+            var view = GlSpace.View(frame.Camera);
+            var projection = GlSpace.Projection(frame.Camera, aspect);
+            DrawMeshes(frame, view, projection);
+            DrawLabels(frame, view, projection);
+        }
+        DrawUi(frame.Ui);
+    }
+
+    // ---- 3D ----
+    void DrawMeshes(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (frame.Meshes.Count == 0) return;
+        // BeginMode3D sets up the matrix stack; the matrices are then replaced by ours
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+        if (lit) SetLights(frame);
+
+        var meshesList = frame.Meshes;
+        int transparent = 0;
+        EnsureCapacity(meshesList.Count);
+        var camPos = frame.Camera.Position;
+        for (int i = 0; i < meshesList.Count; i++)
+        {
+            var d = meshesList[i];
+            if (d.Color.A < 0.999f)
+            {
+                order[transparent] = i;
+                keys[transparent] = -Vector3.DistanceSquared(d.World.Translation, camPos); // far first
+                transparent++;
+                continue;
+            }
+            DrawOne(d);
+        }
+        if (transparent > 0)
+        {
+            Array.Sort(keys, order, 0, transparent);
+            for (int k = 0; k < transparent; k++) DrawOne(meshesList[order[k]]);
+        }
+        Rl.EndMode3D();
+    }
+
+    void SetLights(RenderFrame frame)
+    {
+        int n = Math.Min(frame.Lights.Count, LitShader.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = frame.Lights[i];
+            var dir = l.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(l.Direction) : -Vector3.UnitY;
+            lightDirs[i] = GlSpace.Direction(dir);
+            lightColors[i] = Rgb(l.Color) * l.Intensity;
+        }
+        Rl.SetShaderValue(shader, locLightCount, n, ShaderUniformDataType.Int);
+        Rl.SetShaderValueV(shader, locLightDir, lightDirs.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        Rl.SetShaderValueV(shader, locLightColor, lightColors.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        // with no light at all the scene is lit by the ambient term alone; lift it so it stays readable
+        var ambient = Rgb(frame.Ambient);
+        if (n == 0) ambient = Vector3.Max(ambient, new Vector3(0.85f));
+        Rl.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    void DrawOne(in MeshDraw d)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
+        if (lit)
+        {
+            Rl.SetShaderValue(shader, locEmission, Rgb(d.Emission), ShaderUniformDataType.Vec3);
+            Rl.SetShaderValue(shader, locUnlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+        bool flipped = GlSpace.FlipsWinding(d.World);
+        if (flipped) Rlgl.DisableBackfaceCulling();
+        Rl.DrawMesh(meshes[(int)d.Mesh], material, GlSpace.Model(d.World));
+        if (flipped) Rlgl.EnableBackfaceCulling();
+    }
+
+    void EnsureCapacity(int n)
+    {
+        if (order.Length >= n) return;
+        int size = Math.Max(n, order.Length * 2);
+        order = new int[size];
+        keys = new float[size];
+    }
+
+    // ---- world labels ----
+    void DrawLabels(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        var labels = frame.Labels;
+        if (labels.Count == 0) return;
+        EnsureCapacity(labels.Count);
+        int n = 0;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            if (!GlSpace.ToScreen(view, projection, labels[i].Position, frame.Width, frame.Height, out _, out float depth)) continue;
+            if (depth < frame.Camera.Near) continue;
+            order[n] = i;
+            keys[n] = -depth; // far first, so nearer labels cover farther ones
+            n++;
+        }
+        Array.Sort(keys, order, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            var l = labels[order[k]];
+            GlSpace.ToScreen(view, projection, l.Position, frame.Width, frame.Height, out var p, out float depth);
+            float capPixels = l.Size * GlSpace.PixelsPerUnit(frame.Camera, depth, frame.Height);
+            float size = capPixels / Fonts.CapHeight;
+            if (size < 3f || size > frame.Height * 2) continue;
+            float top = p.Y - Fonts.CapMiddle * size;
+            Fonts.DrawOutlined(l.Text, p.X, top, size, TextAlign.Center, ToRl(l.Color), ToRl(l.OutlineColor), l.Outline * capPixels);
+        }
+    }
+
+    // ---- screen-space UI ----
+    void DrawUi(UiDrawList ui)
+    {
+        clipDepth = 0;
+        var commands = ui.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            bool rotated = MathF.Abs(c.Rotation) > 0.01f && c.Kind is not (UiCommandKind.ClipBegin or UiCommandKind.ClipEnd);
+            if (rotated)
+            {
+                var centre = c.Rect.Center;
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(centre.X, centre.Y, 0);
+                // positive angles turn clockwise on the screen (y down), as the UI toolkit emits them
+                Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+                Rlgl.Translatef(-centre.X, -centre.Y, 0);
+            }
+            DrawCommand(c);
+            if (rotated) Rlgl.PopMatrix();
+        }
+        if (clipDepth > 0) { Rl.EndScissorMode(); clipDepth = 0; }
+    }
+
+    static Rectangle Rect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    static float Roundness(RectF r, float radius)
+    {
+        float half = MathF.Min(r.Width, r.Height) / 2;
+        return half <= 0 ? 0 : Math.Clamp(radius / half, 0, 1);
+    }
+
+    void DrawCommand(in UiCommand c)
+    {
+        var r = c.Rect;
+        switch (c.Kind)
+        {
+            case UiCommandKind.Rect:
+            {
+                float fill = Math.Clamp(c.Fill, 0, 1);
+                if (fill <= 0 || c.Color.A <= 0) return;
+                var fr = r with { Width = r.Width * fill };
+                if (c.Radius > 0.5f) Rl.DrawRectangleRounded(Rect(fr), Roundness(fr, c.Radius), 0, ToRl(c.Color));
+                else Rl.DrawRectangleRec(Rect(fr), ToRl(c.Color));
+                return;
+            }
+            case UiCommandKind.RectOutline:
+            {
+                float t = c.Thickness > 0 ? c.Thickness : 1;
+                if (c.Radius > 0.5f) Rl.DrawRectangleRoundedLinesEx(Rect(r), Roundness(r, c.Radius), 0, t, ToRl(c.Color));
+                else Rl.DrawRectangleLinesEx(Rect(r), t, ToRl(c.Color));
+                return;
+            }
+            case UiCommandKind.Circle:
+                Rl.DrawCircleV(r.Center, MathF.Min(r.Width, r.Height) / 2, ToRl(c.Color));
+                return;
+            case UiCommandKind.Text:
+                DrawText(c);
+                return;
+            case UiCommandKind.Sprite:
+            {
+                if (string.IsNullOrEmpty(c.Sprite)) return;
+                float fill = Math.Clamp(c.Fill, 0, 1);
+                if (fill <= 0 || !sprites.TryGet(c.Sprite, out var tex)) return;
+                var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+                var dst = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+                Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
+                return;
+            }
+            case UiCommandKind.ClipBegin:
+            {
+                var clip = clipDepth > 0 ? Intersect(clipStack[clipDepth - 1], r) : r;
+                if (clipDepth < clipStack.Length) clipStack[clipDepth] = clip;
+                clipDepth++;
+                Scissor(clip);
+                return;
+            }
+            case UiCommandKind.ClipEnd:
+                if (clipDepth == 0) return;
+                clipDepth--;
+                if (clipDepth == 0) Rl.EndScissorMode();
+                else Scissor(clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
+                return;
+        }
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    static void Scissor(RectF r) =>
+        Rl.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    void DrawText(in UiCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        var r = c.Rect;
+        float size = c.FontSize;
+        int lines = 1;
+        foreach (var ch in c.Text) if (ch == '\n') lines++;
+        // centre the capitals of the block in the rect: numbers and captions sit visually in the middle
+        float top = r.Y + r.Height / 2 - (lines - 1) * size * FontSet.LineHeight / 2 - Fonts.CapMiddle * size;
+        float x = c.Align switch { TextAlign.Center => r.X + r.Width / 2, TextAlign.Right => r.Right, _ => r.X };
+        Fonts.DrawOutlined(c.Text, x, top, size, c.Align, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) Rl.UnloadMesh(m);
+        if (lit) Rl.UnloadShader(shader);
+        sprites.Dispose();
+        Fonts.Dispose();
+    }
+}
+
+/// <summary>PNG sprites under assets/sprites, loaded on first use and kept; a missing one warns once and draws nothing.</summary>
+sealed class SpriteCache : IDisposable
+{
+    readonly string folder;
+    readonly Dictionary<string, Texture2D?> textures = new();
+
+    public SpriteCache(string assetsPath) => folder = Path.Combine(assetsPath, "sprites");
+
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (!textures.TryGetValue(name, out var cached))
+        {
+            cached = Load(name);
+            textures[name] = cached;
+        }
+        texture = cached ?? default;
+        return cached.HasValue;
+    }
+
+    Texture2D? Load(string name)
+    {
+        // names are folder-relative; never let one climb out of the sprites folder
+        if (name.Contains("..") || Path.IsPathRooted(name))
+        {
+            Log.Warning($"Sprite name '{name}' is not a plain name under assets/sprites; it is not drawn.");
+            return null;
+        }
+        var path = Path.Combine(folder, name + ".png");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"Sprite '{name}' was not found ({path}); it is not drawn.");
+            return null;
+        }
+        var tex = Raylib_cs.Raylib.LoadTexture(path);
+        if (tex.Id == 0)
+        {
+            Log.Warning($"Sprite '{name}' could not be loaded from {path}.");
+            return null;
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) if (t.HasValue) Raylib_cs.Raylib.UnloadTexture(t.Value);
+        textures.Clear();
+    }
+}

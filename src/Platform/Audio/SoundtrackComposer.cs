@@ -1,0 +1,86 @@
+namespace NumberRush.Platform.Audio;
+
+/// <summary>
+/// The game's music: eight bars of a bright pop loop (I–V–vi–IV, then I–V–IV–V back round),
+/// bass, pad, arpeggio, drums and a seeded pentatonic melody in the second half. Every tail is
+/// written round to the start, so the clip loops without a seam.
+/// </summary>
+public static class SoundtrackComposer
+{
+    const float Bpm = 120f;
+    const int Bars = 8;
+    const int Seed = 20240611;
+
+    // Chord tones (MIDI) per bar and the bass root.
+    static readonly int[][] chords =
+    {
+        new[] { 60, 64, 67 }, new[] { 59, 62, 67 }, new[] { 60, 64, 69 }, new[] { 60, 65, 69 },
+        new[] { 60, 64, 67 }, new[] { 59, 62, 67 }, new[] { 60, 65, 69 }, new[] { 59, 62, 67 },
+    };
+    static readonly int[] roots = { 36, 43, 45, 41, 36, 43, 41, 43 };
+    static readonly int[] pentatonic = { 72, 74, 76, 79, 81, 84, 86, 88 };
+
+    public static AudioClip Compose(string name)
+    {
+        float beat = 60f / Bpm, bar = beat * 4f, eighth = beat / 2f;
+        var s = new SoundSynth(bar * Bars, Seed) { WrapAround = true };
+        var bassEnv = new Envelope(0.005f, 0.12f, 0.5f, 0.04f);
+        var arpEnv = new Envelope(0.003f, 0.08f, 0.2f, 0.03f);
+        var padEnv = new Envelope(0.25f, 0.8f, 0.7f, 0.4f);
+        int[] bassPattern = { 0, 0, 12, 0, 7, 0, 12, 7 };
+        uint rng = Seed;
+        Span<float> pad = stackalloc float[3];
+
+        for (int b = 0; b < Bars; b++)
+        {
+            float t0 = b * bar;
+            var chord = chords[b];
+
+            for (int i = 0; i < 3; i++) pad[i] = chord[i];
+            s.Chord(t0, bar + 0.3f, pad, 0.16f, Waveform.Triangle, padEnv, 4.5f, 0.06f);
+
+            for (int e = 0; e < 8; e++)
+            {
+                float t = t0 + e * eighth;
+                s.Tone(t, eighth * 0.9f, SoundSynth.Note(roots[b] + bassPattern[e]), 0.34f, Waveform.Triangle, bassEnv);
+                int arpNote = chord[e % 3] + 12 + (e >= 6 ? 12 : 0);
+                s.Tone(t, eighth * 0.8f, SoundSynth.Note(arpNote), 0.06f, Waveform.Square, arpEnv, cutoff: 2400f);
+                s.Noise(t + eighth * 0.5f, 0.04f, 0.07f, Envelope.Pluck, 12000f, 12000f, 6500f);
+            }
+
+            s.Kick(t0, 0.5f).Kick(t0 + 2 * beat, 0.5f);
+            if (b % 2 == 1) s.Kick(t0 + 3.5f * beat, 0.3f);
+            s.Noise(t0 + beat, 0.14f, 0.28f, new Envelope(0.001f, 0.05f, 0f, 0.03f), 6000f, 3500f, 900f);
+            s.Noise(t0 + 3 * beat, 0.14f, 0.28f, new Envelope(0.001f, 0.05f, 0f, 0.03f), 6000f, 3500f, 900f);
+
+            if (b >= 4) Melody(s, t0, beat, chord, ref rng);
+        }
+        return s.ToClip(name, 0.55f, loop: true);
+    }
+
+    // A walk over the pentatonic scale that lands on a chord tone on each bar's first beat.
+    static void Melody(SoundSynth s, float t0, float beat, int[] chord, ref uint rng)
+    {
+        int index = Array.IndexOf(pentatonic, chord[2] + 12);
+        if (index < 0) index = 2;
+        for (int q = 0; q < 4; q++)
+        {
+            bool split = q % 2 == 1 && Next(ref rng) % 3 == 0;
+            int notes = split ? 2 : 1;
+            for (int k = 0; k < notes; k++)
+            {
+                if (q > 0 || k > 0) index = Math.Clamp(index + (int)(Next(ref rng) % 5) - 2, 0, pentatonic.Length - 1);
+                float len = beat / notes;
+                s.Bell(t0 + q * beat + k * len, len * 1.6f, SoundSynth.Note(pentatonic[index]), 0.22f);
+            }
+        }
+    }
+
+    static uint Next(ref uint x)
+    {
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        return x;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using NumberRush.Platform.Rendering;
+
+namespace NumberRush.Platform.Tweens;
+
+/// <summary>Tweens started from the object they animate. Each one has that object as its target.</summary>
+public static class TweenShortcuts
+{
+    // ---- moves ----
+    public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
+        Tween.To(() => t.Position, v => t.Position = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
+        Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOMoveY(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOMoveZ(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOLocalMoveY(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOLocalMoveZ(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+
+    public static JumpTween DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration) =>
+        new(t, local: false, endValue, jumpPower, numJumps, duration);
+
+    public static JumpTween DOLocalJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration) =>
+        new(t, local: true, endValue, jumpPower, numJumps, duration);
+
+    // ---- scale ----
+    public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
+        Tween.To(() => t.LocalScale, v => t.LocalScale = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
+        DOScale(t, new Vector3(endValue), duration);
+
+    public static Tweener<float> DOScaleX(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOScaleY(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DOScaleZ(this Transform t, float endValue, float duration) =>
+        Tween.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+
+    // ---- rotation (Euler degrees) ----
+    public static RotateTween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        new(t, local: false, endEuler, duration, mode);
+
+    public static RotateTween DOLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        new(t, local: true, endEuler, duration, mode);
+
+    public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
+        Tween.To(() => t.Rotation, q => t.Rotation = q, endValue, duration).SetTarget(t);
+
+    public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
+        Tween.To(() => t.LocalRotation, q => t.LocalRotation = q, endValue, duration).SetTarget(t);
+
+    // ---- shakes: strength per axis, vibrato jolts per second, randomness in degrees (0..180) ----
+    public static ShakeTween DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.Position, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.Position, duration, strength, vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakeLocalPosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.LocalPosition, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.LocalScale, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.LocalRotation, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
+    public static ShakeTween DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        new(t, TransformChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
+
+    // ---- punches: vibrato half-swings, elasticity 0..1 how far it swings back past the start ----
+    public static PunchTween DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        new(t, TransformChannel.LocalPosition, punch, duration, vibrato, elasticity);
+
+    public static PunchTween DOPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        new(t, TransformChannel.LocalScale, punch, duration, vibrato, elasticity);
+
+    public static PunchTween DOPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        new(t, TransformChannel.LocalRotation, punch, duration, vibrato, elasticity);
+
+    // ---- killing ----
+    /// <summary>Kills the tweens on this transform; returns how many.</summary>
+    public static int DOKill(this Transform t, bool complete = false) => Tween.Kill(t, complete);
+
+    /// <summary>Kills the tweens targeting this component (or object) — for tweens made with SetTarget.</summary>
+    public static int DOKill(this EngineObject o, bool complete = false) => Tween.Kill(o, complete);
+
+    public static int DOComplete(this Transform t) => Tween.Kill(t, complete: true);
+
+    // ---- materials ----
+    public static Tweener<Color> DOColor(this Material m, Color endValue, float duration) =>
+        Tween.To(() => m.Color, c => m.Color = c, endValue, duration).SetTarget(m);
+
+    public static Tweener<Color> DOColor(this Material m, Color endValue, string property, float duration) =>
+        Tween.To(() => m.GetColor(property), c => m.SetColor(property, c), endValue, duration).SetTarget(m);
+
+    public static Tweener<float> DOFade(this Material m, float endAlpha, float duration) =>
+        Tween.To(() => m.Color.A, a => m.Color = m.Color with { A = a }, endAlpha, duration).SetTarget(m);
+
+    public static Tweener<float> DOFloat(this Material m, float endValue, string property, float duration) =>
+        Tween.To(() => m.GetFloat(property), v => m.SetFloat(property, v), endValue, duration).SetTarget(m);
+
+    public static int DOKill(this Material m, bool complete = false) => Tween.Kill(m, complete);
+}

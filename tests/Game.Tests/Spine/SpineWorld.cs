@@ -1,0 +1,62 @@
+using NumberRush.Platform;
+using Xunit;
+using NumberRush.Game.Framework;
+using NumberRush.Platform.Hosting;
+using NumberRush.Platform.Services;
+using NumberRush.Platform.Storage;
+
+namespace NumberRush.Game.Tests.Spine;
+
+/// <summary>
+/// A fresh engine at 60 frames per second with every process-wide table emptied, an in-memory
+/// preference store, an empty remote configuration and a data directory of its own.
+/// </summary>
+internal sealed class SpineWorld : IDisposable
+{
+    readonly bool propagated;
+
+    public SpineWorld(int seed = 1234)
+    {
+        ResetStatics();
+        propagated = Engine.PropagateExceptions;
+        Engine.PropagateExceptions = true;
+        DataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nr-spine-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        PersistentData.Override(DataDir);
+        Prefs = PreferenceStore.InMemory();
+        PlayerPrefs.Use(Prefs);
+        Engine = new Engine(seed);
+        Host = new HeadlessHost(Engine, 1f / 60f);
+    }
+
+    public Engine Engine { get; }
+    public HeadlessHost Host { get; }
+    public string DataDir { get; }
+    public PreferenceStore Prefs { get; }
+
+    public string SavePath => System.IO.Path.Combine(DataDir, "SaveFile.corvel");
+
+    /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
+    public void Boot(Action build, string name = "Test")
+    {
+        Engine.Scenes.Register(name, build);
+        Host.Boot(name);
+    }
+
+    public static void ResetStatics()
+    {
+        Singleton.RemoveAll();
+        CorvelObjectHelper.ResetForTests();
+        PublisherExtension.ResetCaches();
+        RemoteConfig.Reset();
+    }
+
+    public void Dispose()
+    {
+        Engine.PropagateExceptions = propagated;
+        ResetStatics();
+        PersistentData.Override(null);
+        PlayerPrefs.Use(PreferenceStore.InMemory());
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

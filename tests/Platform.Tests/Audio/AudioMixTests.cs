@@ -1,0 +1,121 @@
+using NumberRush.Platform.Audio;
+using Xunit;
+
+namespace NumberRush.Platform.Tests.Audio;
+
+public class AudioMixTests
+{
+    [Fact]
+    public void AClipAtAnotherRateIsResampledToTheOutputRate()
+    {
+        var f = new AudioFixture();
+        // 0.1 s at 500 Hz lasts 100 frames at 1000 Hz, ramping smoothly between its samples.
+        var ramp = new float[50];
+        for (int i = 0; i < ramp.Length; i++) ramp[i] = i / 100f;
+        f.System.PlayOneShot(new AudioClip("ramp", ramp, 1, 500));
+        var mix = f.Mix(120);
+        Assert.Equal(0.10f, mix[2 * 20], 4);
+        Assert.Equal(0.105f, mix[2 * 21], 4); // interpolated between two source samples
+        Assert.NotEqual(0f, mix[2 * 98]);
+        Assert.Equal(0f, mix[2 * 101]);
+    }
+
+    [Fact]
+    public void AStereoClipKeepsItsSides()
+    {
+        var f = new AudioFixture();
+        var data = new float[200];
+        for (int i = 0; i < 100; i++) { data[i * 2] = 0.5f; data[i * 2 + 1] = -0.25f; }
+        f.Source.PlayOneShot(new AudioClip("wide", data, 2, 1000));
+        var mix = f.Mix(10);
+        Assert.Equal(0.5f, mix[4], 4);
+        Assert.Equal(-0.25f, mix[5], 4);
+    }
+
+    [Fact]
+    public void TheSumIsLimitedAndScaledByVolumes()
+    {
+        var f = new AudioFixture();
+        for (int i = 0; i < 6; i++) f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, 0.5f));
+        Assert.InRange(f.Mix(4)[0], 0.999f, 1f);
+        f.Source.Stop();
+        f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.5f));
+        f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.45f));
+        float bent = f.Mix(4)[0];
+        Assert.InRange(bent, -0.95f, -0.85f); // bent, not cut
+
+        f.Source.Stop();
+        f.Source.Volume = 0.5f;
+        f.System.MasterVolume = 0.5f;
+        f.Source.PlayOneShot(AudioFixture.Constant("one", 1f, 0.8f), 0.5f);
+        Assert.Equal(0.8f * 0.5f * 0.5f * 0.5f, f.Mix(4)[0], 5);
+    }
+
+    [Fact]
+    public void MixingDoesNotMoveTheFrameClock()
+    {
+        var f = new AudioFixture();
+        f.Source.Clip = AudioFixture.Constant("main", 0.5f);
+        f.Source.Play();
+        f.Mix(2000);
+        Assert.True(f.Source.IsPlaying);
+        Assert.Equal(0f, f.Source.Time);
+    }
+
+    [Fact]
+    public void TheNullBackendKeepsTheSameTimingAsAnAudibleOne()
+    {
+        int FramesWith(IAudioBackend backend)
+        {
+            var f = new AudioFixture(backend);
+            f.Source.Clip = AudioFixture.Constant("main", 0.37f);
+            f.Source.Pitch = 1.3f;
+            f.Source.Play();
+            return f.FramesUntilSilent();
+        }
+
+        var recording = new RecordingBackend();
+        int audible = FramesWith(recording);
+        Assert.Equal(audible, FramesWith(new NullAudioBackend()));
+        Assert.Contains(recording.Left, s => s != 0f); // the audible one did render sound
+    }
+
+    [Fact]
+    public void ABackendThatThrowsIsSwitchedOffAndTheGameGoesOn()
+    {
+        var f = new AudioFixture(new ThrowingBackend());
+        f.Source.Clip = AudioFixture.Constant("main", 0.1f);
+        f.Source.Play();
+        using var log = new LogCapture();
+        f.Host.Step(10);
+        Assert.IsType<NullAudioBackend>(f.System.Backend);
+        Assert.Single(log.Warnings);
+        Assert.False(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void SteadyPlayDoesNotAllocate()
+    {
+        var f = new AudioFixture();
+        var blip = AudioFixture.Constant("blip", 0.05f);
+        var buffer = new float[64];
+        void Frame()
+        {
+            f.Source.PlayOneShot(blip);
+            f.System.Advance(AudioFixture.Frame);
+            f.System.Mix(buffer, 1000);
+        }
+        for (int i = 0; i < 20; i++) Frame(); // fills the voice pool
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    sealed class ThrowingBackend : IAudioBackend
+    {
+        public string Name => "broken";
+        public bool IsAudible => true;
+        public void Process(AudioSystem system) => throw new InvalidOperationException("device lost");
+        public void Dispose() { }
+    }
+}

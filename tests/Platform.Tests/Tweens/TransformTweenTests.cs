@@ -1,0 +1,173 @@
+using System.Numerics;
+using NumberRush.Platform.Animation;
+using NumberRush.Platform.Rendering;
+using NumberRush.Platform.Tweens;
+using Xunit;
+
+namespace NumberRush.Platform.Tests.Tweens;
+
+public class TransformTweenTests : TweenTestBase
+{
+    [Fact]
+    public void JumpArcsAndLandsOnTheEnd()
+    {
+        T.DOJump(new Vector3(4, 0, 0), 2f, 1, 1f).SetEase(Ease.Linear);
+        Host.Step(5);
+        Assert.Equal(new Vector3(2, 2, 0), T.Position);
+        Host.Step(5);
+        Assert.Equal(new Vector3(4, 0, 0), T.Position);
+    }
+
+    [Fact]
+    public void TwoJumpsTouchDownHalfway()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(0, 10, 0);
+        T.SetParent(parent, false);
+        T.DOLocalJump(new Vector3(0, 0, 4), 1f, 2, 1f).SetEase(Ease.Linear);
+        Host.Step(5);
+        Assert.Equal(0f, T.LocalPosition.Y, 3);
+        Assert.Equal(2f, T.LocalPosition.Z, 3);
+        Host.Step(5);
+        Assert.Equal(new Vector3(0, 10, 4), T.Position);
+    }
+
+    [Theory]
+    [InlineData(RotateMode.Fast, 90f, 45f)]
+    [InlineData(RotateMode.FastBeyond360, 90f, 45f)]
+    public void RotateReachesTheEulerAngles(RotateMode mode, float end, float half)
+    {
+        T.DORotate(new Vector3(0, end, 0), 1f, mode).SetEase(Ease.Linear);
+        Host.Step(5);
+        Assert.Equal(half, T.EulerAngles.Y, 2);
+        Host.Step(5);
+        Assert.Equal(end, T.EulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void FullTurnsNeedBeyond360()
+    {
+        T.DOLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        Host.Step(5);
+        Assert.Equal(180f, MathX.Wrap360(T.LocalEulerAngles.Y), 1);
+        Host.Step(5);
+        Assert.True(MathX.Angle(Quaternion.Identity, T.LocalRotation) < 0.1f);
+    }
+
+    [Fact]
+    public void ShakesAndPunchesComeBackToRest()
+    {
+        T.LocalPosition = new Vector3(1, 2, 3);
+        var shake = T.DOShakePosition(0.5f, 1f, 10, 90f);
+        T.DOPunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.5f, 6);
+        bool moved = false;
+        for (int i = 0; i < 4; i++)
+        {
+            Host.Step(1);
+            moved |= Vector3.Distance(T.LocalPosition, new Vector3(1, 2, 3)) > 0.05f;
+            Assert.True(Vector3.Distance(T.LocalPosition, new Vector3(1, 2, 3)) <= 1.75f);
+        }
+        Assert.True(moved);
+        Host.Step(2);
+        Assert.False(shake.IsActive);
+        Assert.Equal(new Vector3(1, 2, 3), T.LocalPosition);
+        Assert.Equal(Vector3.One, T.LocalScale);
+    }
+
+    [Fact]
+    public void ShakeWithoutVibratoStillShakesAndKillCanRestoreTheScale()
+    {
+        var shake = T.DOShakeScale(0.4f, 0.1f, 0, 10f).OnKill(() => T.LocalScale = Vector3.One);
+        Host.Step(1);
+        Assert.NotEqual(Vector3.One, T.LocalScale);
+        shake.Kill();
+        Assert.Equal(Vector3.One, T.LocalScale);
+    }
+
+    [Fact]
+    public void ShakesRepeatForTheSameSeed()
+    {
+        Vector3 Run()
+        {
+            GameRandom.InitState(3);
+            var go = new GameObject("s").Transform;
+            go.DOShakePosition(1f, 2f);
+            Host.Step(3);
+            return go.Position;
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void FromStartsAtTheGivenValueAndEndsAtTheCurrentOne()
+    {
+        T.LocalScale = new Vector3(2);
+        T.DOScale(0f, 0.5f).From();
+        Assert.Equal(Vector3.Zero, T.LocalScale);
+        Host.Step(5);
+        Assert.Equal(new Vector3(2), T.LocalScale);
+    }
+
+    [Fact]
+    public void MaterialColourAndGetterSetterTweens()
+    {
+        var m = new Material("m", Color.Black);
+        m.DOColor(Color.White, 1f).SetEase(Ease.Linear);
+        m.DOColor(new Color(1, 0, 0), "_EmissionColor", 1f).SetEase(Ease.Linear);
+        float v = 0;
+        Tween.To(() => v, x => v = x, 8f, 1f).SetEase(Ease.InQuad);
+        Host.Step(5);
+        Assert.Equal(0.5f, m.Color.R, 3);
+        Assert.Equal(0.5f, m.EmissionColor.R, 3);
+        Assert.Equal(2f, v, 3);
+        Assert.Equal(2, m.DOKill());
+    }
+
+    [Fact]
+    public void UiFadesAndMoves()
+    {
+        var group = Obj.AddComponent<NumberRush.Platform.UI.CanvasGroup>();
+        group.Alpha = 0f;
+        var rect = new GameObject("r").AddComponent<NumberRush.Platform.UI.RectTransform>();
+        group.DOFade(1f, 0.5f).SetEase(Ease.Linear);
+        rect.DOAnchorPosY(100f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        Time.TimeScale = 0f; // paused game: only the independent one moves
+        Host.Step(5);
+        Time.TimeScale = 1f;
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(100f, rect.AnchoredPosition.Y, 3);
+        Host.Step(5);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
+    public void CurveEaseFollowsTheCurve()
+    {
+        var curve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
+        T.DOMoveX(10f, 1f).SetEase(curve);
+        Host.Step(5);
+        Assert.Equal(10f, T.Position.X, 3);
+        Host.Step(5);
+        Assert.Equal(0f, T.Position.X, 3);
+    }
+
+    [Fact]
+    public void RunningTweensDoNotAllocate()
+    {
+        var objects = new List<Transform>();
+        for (int i = 0; i < 50; i++)
+        {
+            var t = new GameObject("o" + i).Transform;
+            objects.Add(t);
+            t.DOMove(new Vector3(i, 1, 2), 0.7f).SetLoops(-1, LoopType.Yoyo);
+            t.DOScale(2f, 0.3f).SetLoops(-1, LoopType.Restart).SetUpdate(UpdatePhase.Late);
+            t.DOLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Incremental).SetUpdate(UpdatePhase.Physics);
+        }
+        Tween.Sequence().Append(objects[0].DOMoveX(3f, 0.2f)).AppendInterval(0.1f).SetLoops(-1);
+        Host.Step(30); // warm up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"allocated {allocated} bytes in 120 frames");
+    }
+}
