@@ -25,6 +25,9 @@ public sealed class GameOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
+    public string? RemoteConfigPath { get; set; }
+
     /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
     public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();
 }

@@ -26,16 +26,13 @@ public sealed class GameCommandLine
     readonly List<Action<ParseResult, GameOptions>> binders = new();
 
     readonly Option<bool> headless = new("--headless") { Description = "Run the game loop without a window (needs --frames)." };
-    readonly Option<int?> frames = new("--frames") { Description = "Run this many frames, then exit.", HelpName = "N" };
+    readonly Option<int?> frames = Parsed<int>("--frames", "Run this many frames, then exit.", "N", "a whole number of at least 1",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null);
     readonly Option<string?> screenshot = new("--screenshot") { Description = "Render in the window and write frame N (see --frames) to FILE as PNG, then exit.", HelpName = "FILE" };
 
     public GameCommandLine()
     {
         Add(headless, (o, v) => o.Headless = v);
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a whole number of at least 1.");
-        });
         Add(frames, (o, v) => o.Frames = v);
         screenshot.Validators.Add(r =>
         {
@@ -65,6 +62,13 @@ public sealed class GameCommandLine
             },
         };
         Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; } });
+
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Read remote-configuration values from this JSON file (key → value).", HelpName = "FILE" };
+        remoteConfig.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--remote-config needs a file name.");
+        });
+        Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
 
@@ -110,11 +114,8 @@ public sealed class GameCommandLine
             HelpName = "KEY",
         }, (o, v) => o.Services = o.Services with { AdAppKey = v });
 
-        var countdown = new Option<float?>("--ad-countdown") { Description = "Seconds before an interstitial can be closed (default 5).", HelpName = "SECONDS" };
-        countdown.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<float?>() is { } c && (c < 0 || c > 120 || float.IsNaN(c))) r.AddError("--ad-countdown must be between 0 and 120 seconds.");
-        });
+        var countdown = Parsed<float>("--ad-countdown", "Seconds before an interstitial can be closed (default 5).", "SECONDS", "a number of seconds between 0 and 120",
+            text => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float c) && c >= 0 && c <= 120 ? c : null);
         Add(countdown, (o, v) => { if (v is { } c) o.Services = o.Services with { InterstitialCountdownSeconds = c }; });
 
         Add(new Option<bool>("--ad-init-fails") { Description = "The ad network refuses to start (the game runs without adverts)." },
@@ -132,6 +133,25 @@ public sealed class GameCommandLine
         if (hasShot && !hasFrames) r.AddError("--screenshot needs --frames N to say which frame to write.");
     }
 
+    /// <summary>
+    /// An option whose value is read by <paramref name="parse"/> (null: not acceptable), with a
+    /// clear message naming what was <paramref name="expected"/>. Use this rather than a validator
+    /// for typed values: a validator cannot read a value that failed to convert.
+    /// </summary>
+    public static Option<T?> Parsed<T>(string name, string description, string helpName, string expected, Func<string, T?> parse) where T : struct =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                var value = parse(text.Trim());
+                if (value == null) r.AddError($"{name} expects {expected}; got '{text}'.");
+                return value;
+            },
+        };
+
     /// <summary>Declares an option and where its value goes.</summary>
     public void Add<T>(Option<T> option, Action<GameOptions, T> apply)
     {
@@ -145,7 +165,18 @@ public sealed class GameCommandLine
     /// <summary>Reads <paramref name="args"/>; help and errors are written to the given writers.</summary>
     public CommandLineResult Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var result = root.Parse(args);
+        ParseResult result;
+        try
+        {
+            result = root.Parse(args);
+        }
+        catch (InvalidOperationException e)
+        {
+            // a value that slipped past its parser must still end as a message, not a crash
+            error.WriteLine($"error: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return new CommandLineResult(null, UsageError);
+        }
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine($"error: {e.Message}");

@@ -18,12 +18,16 @@ public static class Launcher
     public static int Run(GameOptions options)
     {
         PersistentData.Override(options.DataDir);
+        PlayerPrefs.Use(PreferenceStore.InDataDirectory());
+        // Read once: every value the game reads is fixed for the run anyway.
+        RemoteConfig.Use(RemoteConfigFile.Resolve(options.RemoteConfigPath));
         // Headless runs have nobody to close an advert, so overlays close themselves there.
         var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
         if (options.Headless) services = services with { AutoCloseAdverts = true };
         PlatformServices.Use(services, new AnalyticsLog());
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         var engine = new Engine(options.Seed);
+        engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
         if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
         // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.

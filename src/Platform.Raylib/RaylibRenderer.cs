@@ -209,8 +209,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 var centre = c.Rect.Center;
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(centre.X, centre.Y, 0);
-                // positive angles turn counter-clockwise on screen, as in maths with y up
-                Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
+                // positive angles turn clockwise on the screen (y down), as the UI toolkit emits them
+                Rlgl.Rotatef(c.Rotation, 0, 0, 1);
                 Rlgl.Translatef(-centre.X, -centre.Y, 0);
             }
             DrawCommand(c);

@@ -31,7 +31,8 @@ public static class DemoScene
         return go;
     }
 
-    static void Build()
+    /// <summary>Builds the demo objects into the scene being loaded (the game scene borrows them for now).</summary>
+    public static void Build()
     {
         var settings = RenderSettings.Current;
         settings.SkyTop = Color.Hex("#2E86DE");

@@ -16,6 +16,8 @@ public static class GameScene
 
     public static void Build()
     {
+        // Something to look at until the level templates arrive.
+        DemoScene.Build();
         BuildManagers();
         BuildGameManager();
     }
@@ -24,7 +26,7 @@ public static class GameScene
     public static void BuildManagers()
     {
         var root = new GameObject("Managers");
-        Add<AudioManager>(root, "AudioManager");
+        Add<AudioManager>(root, "AudioManager").UseGameSounds();
         Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");

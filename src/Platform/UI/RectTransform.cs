@@ -146,21 +146,22 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Drawing rect for a part of the local rect: centre-based pixel rect (origin top-left) and its
-    /// clockwise rotation in degrees about the centre, as the draw list expects.
+    /// Drawing rect for a part of the local rect: the unrotated pixel rect (origin top-left) about the
+    /// same centre, and the rotation in degrees about that centre, counter-clockwise on screen as the
+    /// backend draws it.
     /// </summary>
-    internal RectF DrawRect(Vector2 min, Vector2 sz, out float rotationClockwise)
+    internal RectF DrawRect(Vector2 min, Vector2 sz, out float rotation)
     {
         var centre = Vector2.Transform(min + sz / 2f, toScreen);
         float sx = new Vector2(toScreen.M11, toScreen.M12).Length();
         float sy = new Vector2(toScreen.M21, toScreen.M22).Length();
         float w = MathF.Max(0, sz.X * sx), h = MathF.Max(0, sz.Y * sy);
         float ccw = MathF.Atan2(toScreen.M12, toScreen.M11) * MathX.Rad2Deg;
-        rotationClockwise = MathF.Abs(ccw) < 1e-3f ? 0f : -ccw;
+        rotation = MathF.Abs(ccw) < 1e-3f ? 0f : ccw;
         return new RectF(centre.X - w / 2f, screenHeight - centre.Y - h / 2f, w, h);
     }
 
-    internal RectF DrawRect(out float rotationClockwise) => DrawRect(localMin, size, out rotationClockwise);
+    internal RectF DrawRect(out float rotation) => DrawRect(localMin, size, out rotation);
 
     internal float ScreenHeight => screenHeight;
 

@@ -128,26 +128,27 @@ public sealed class Text : Graphic
         var color = FinalColor(groupAlpha);
         if (color.A <= 0) return;
 
-        var rect = rt.DrawRect(min, size, out _);
-        float block = BlockHeight();
-        float y = VerticalAlignment switch
+        // Lines are placed in local units so a rotated label turns as one block.
+        float block = BlockHeight() / px;
+        float top = VerticalAlignment switch
         {
-            VerticalAlign.Top => rect.Y,
-            VerticalAlign.Bottom => rect.Bottom - block,
-            _ => rect.Y + (rect.Height - block) / 2f,
+            VerticalAlign.Top => min.Y + size.Y,
+            VerticalAlign.Bottom => min.Y + block,
+            _ => min.Y + (size.Y + block) / 2f,
         };
         var outline = OutlineColor with { A = OutlineColor.A * groupAlpha };
         float outlinePx = OutlineWidth * px;
-        float step = fontPx * LineSpacing;
+        float step = fontPx * LineSpacing / px, lineHeight = fontPx / px;
         // Each line gets a rect exactly one font size high, so backends need not align vertically.
         foreach (var line in lines)
         {
+            var r = rt.DrawRect(new Vector2(min.X, top - lineHeight), new Vector2(size.X, lineHeight), out float rotation);
             ui.Add(new UiCommand
             {
-                Kind = UiCommandKind.Text, Rect = new RectF(rect.X, y, rect.Width, fontPx), Text = line, FontSize = fontPx,
+                Kind = UiCommandKind.Text, Rect = r, Text = line, FontSize = fontPx, Rotation = rotation,
                 Color = color, Align = Alignment, OutlineColor = outline, OutlineWidth = outlinePx,
             });
-            y += step;
+            top -= step;
         }
     }
 }

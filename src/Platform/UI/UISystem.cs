@@ -134,6 +134,13 @@ public sealed class UISystem : EngineSystem
 
     public bool IsPointerOverUI(Vector2 screenPointBottomLeft) => RaycastAll(screenPointBottomLeft, scratch) > 0;
 
+    /// <summary>
+    /// For game input polled in Update: over UI now, or the press that landed this frame landed on
+    /// UI before the UI handled it (a quick tap on a button that hides itself must not reach the game).
+    /// </summary>
+    public bool IsPointerOverUIThisFrame(Vector2 screenPointBottomLeft) =>
+        (PressFrame == Engine.Time.FrameCount && PressBeganOverUI) || IsPointerOverUI(screenPointBottomLeft);
+
     /// <summary>Whether the mouse is over UI now.</summary>
     public bool IsPointerOverUI() => Engine.Input.PointerPresent && IsPointerOverUI(Engine.Input.PointerPosition);
 

@@ -131,6 +131,27 @@ public class ButtonTests
         Assert.Equal(0, late);
         Assert.False(s.F.Ui.IsPointerOverUI(p));
     }
+
+    [Fact]
+    public void QuickTapOnAButtonThatHidesItselfStillCountsAsOverUIForThatFrame()
+    {
+        var s = new Setup();
+        s.A.OnClick.AddListener(() => s.A.GameObject.SetActive(false));
+        var p = s.F.CentreOf(s.A);
+        var seen = new List<(bool Now, bool ThisFrame)>();
+        var probe = new GameObject("probe").AddComponent<PollProbe>();
+        probe.Check = () => seen.Add((s.F.Ui.IsPointerOverUI(p), s.F.Ui.IsPointerOverUIThisFrame(p)));
+        s.F.Host.Tap(p.X, p.Y);
+        s.F.Host.Step();
+        Assert.Equal((false, true), seen[^2]); // the tap's frame: the button is gone, the press was on it
+        Assert.Equal((false, false), seen[^1]);
+    }
+
+    sealed class PollProbe : Component
+    {
+        public Action? Check;
+        protected override void Update() => Check?.Invoke();
+    }
 }
 
 public class ToggleAndPointerEventTests

@@ -82,14 +82,14 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void RotatedRectDrawsWithClockwiseAngleAndHitsItsRotatedShape()
+    public void RotatedRectDrawsWithItsAngleAndHitsItsRotatedShape()
     {
         var f = new UiFixture(1080, 1920);
         var img = UIBuilder.Image(f.Canvas, "bar", Color.White, new Vector2(400, 100), Anchors.Center, Vector2.Zero, raycastTarget: true);
         img.Transform.LocalEulerAngles = new Vector3(0, 0, 90); // counter-clockwise: now tall
         var frame = f.Engine.CollectFrame();
         var cmd = Assert.Single(frame.Ui.Commands);
-        Assert.Equal(-90f, cmd.Rotation, 2);
+        Assert.Equal(90f, cmd.Rotation, 2); // counter-clockwise, as the backend turns it
         UiFixture.Near(new RectF(340, 910, 400, 100), cmd.Rect); // unrotated rect about the same centre
 
         Assert.True(f.Ui.IsPointerOverUI(new Vector2(540, 960 + 150)));   // inside the tall shape

@@ -1,5 +1,6 @@
 using System.Collections;
 using NumberRush.Game.Framework;
+using NumberRush.Platform.Animation;
 using NumberRush.Platform.Storage;
 
 namespace NumberRush.Game;
@@ -11,6 +12,9 @@ namespace NumberRush.Game;
 public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveData, UpgradeManager, CameraManager, InputManager, ScoreManager, HapticManager, PoolManager, LocalDiskSaveManager>
 {
     bool _isInitialized;
+
+    /// <summary>Reward multiplier by number of random levels played.</summary>
+    public AnimationCurve randomMultiplierCurve = AnimationCurve.Linear(0f, 1.1f, 200f, 20f);
 
     public int maxRandomLevel = 200;
 
@@ -24,6 +28,8 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
     public float AutoMin => PublisherExtension.GetRemoteFloat(RemoteKeys.AutoRandomMultiplierMin, 1.1f);
     public float AutoMax => PublisherExtension.GetRemoteFloat(RemoteKeys.AutoRandomMultiplierMax, 20f);
     public int MAXRandomLevel => PublisherExtension.GetRemoteInt(RemoteKeys.AutoRandomMultiplierMaxLevel, maxRandomLevel);
+
+    public AnimationCurve RandomMultiplierCurve => randomMultiplierCurve;
 
     public bool IsInitialized => _isInitialized;
 

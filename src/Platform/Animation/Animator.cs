@@ -1,0 +1,333 @@
+namespace NumberRush.Platform.Animation;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
+
+/// <summary>What a layer is playing: a named state and how far into it (1 = one full length).</summary>
+public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)
+{
+    public bool IsName(string name) => Name == name;
+    /// <summary>Seconds into the state.</summary>
+    public float Time => NormalizedTime * Length;
+}
+
+/// <summary>
+/// A move between two states of a layer, taken when its condition holds: a trigger (consumed when
+/// taken), a bool with a wanted value, or, with neither, the end of the from-state (exit time).
+/// A null <see cref="From"/> allows it from any state but the target.
+/// </summary>
+public sealed class AnimatorTransition
+{
+    public string? From;
+    public string To = "";
+    public string? Trigger;
+    public string? Bool;
+    public bool BoolValue = true;
+    /// <summary>Normalised time of the from-state after which the transition may start (needed when there is no condition).</summary>
+    public float? ExitTime;
+    /// <summary>Cross-fade length in seconds.</summary>
+    public float Duration;
+    public int Layer;
+}
+
+/// <summary>
+/// Stand-in for an animation controller: parameters, named layers with weights and one current
+/// state per layer, cross-fading to a next state. It moves no bones: procedural animation code
+/// reads the parameters, the states, the fade progress and the layer weights, and poses models.
+/// States need no declaration (a state never declared lasts one second and loops).
+/// </summary>
+public sealed class Animator : Component
+{
+    sealed class Parameter
+    {
+        public AnimatorParameterType Type;
+        public float Float;
+        public int Int;
+        public bool Bool;
+    }
+
+    sealed class StateDef
+    {
+        public float Length = 1f;
+        public bool Loop = true;
+        public float Speed = 1f;
+    }
+
+    sealed class Layer
+    {
+        public string Name = "";
+        public float Weight;
+        public readonly Dictionary<string, StateDef> States = new();
+        public string Current = "";
+        public float CurrentTime;   // normalised
+        public string? Next;
+        public float NextTime;      // normalised
+        public float FadeDuration, FadeElapsed;
+        public string DefaultState = "";
+    }
+
+    readonly Dictionary<string, Parameter> parameters = new();
+    readonly List<Layer> layers = new();
+    readonly List<AnimatorTransition> transitions = new();
+    static readonly StateDef Undeclared = new();
+
+    public Animator()
+    {
+        layers.Add(new Layer { Name = "Base Layer", Weight = 1f });
+    }
+
+    /// <summary>Playback speed of every layer (0 freezes the states; parameters still change).</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Raised when a layer's current state changes: layer index, old state, new state.</summary>
+    public event Action<int, string, string>? StateChanged;
+
+    // ---- parameters ----
+    public void AddParameter(string name, AnimatorParameterType type)
+    {
+        if (!parameters.ContainsKey(name)) parameters[name] = new Parameter { Type = type };
+    }
+
+    public bool HasParameter(string name) => parameters.ContainsKey(name);
+
+    Parameter Param(string name, AnimatorParameterType type)
+    {
+        if (!parameters.TryGetValue(name, out var p))
+        {
+            p = new Parameter { Type = type };
+            parameters[name] = p;
+        }
+        return p;
+    }
+
+    public void SetTrigger(string name) => Param(name, AnimatorParameterType.Trigger).Bool = true;
+    public void ResetTrigger(string name) { if (parameters.TryGetValue(name, out var p)) p.Bool = false; }
+
+    /// <summary>True when the trigger was set (set and not yet consumed), without consuming it.</summary>
+    public bool IsTriggerSet(string name) => parameters.TryGetValue(name, out var p) && p.Type == AnimatorParameterType.Trigger && p.Bool;
+
+    /// <summary>Reads and clears a trigger: true once per <see cref="SetTrigger"/>.</summary>
+    public bool ConsumeTrigger(string name)
+    {
+        if (!parameters.TryGetValue(name, out var p) || !p.Bool || p.Type != AnimatorParameterType.Trigger) return false;
+        p.Bool = false;
+        return true;
+    }
+
+    public void SetBool(string name, bool value) => Param(name, AnimatorParameterType.Bool).Bool = value;
+    public bool GetBool(string name) => parameters.TryGetValue(name, out var p) && p.Bool;
+
+    public void SetFloat(string name, float value) => Param(name, AnimatorParameterType.Float).Float = value;
+
+    /// <summary>Moves the float towards <paramref name="value"/>, reaching about 63% of the way in <paramref name="dampTime"/> seconds.</summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    {
+        var p = Param(name, AnimatorParameterType.Float);
+        p.Float = dampTime <= 0f ? value : p.Float + (value - p.Float) * (1f - MathF.Exp(-deltaTime / dampTime));
+    }
+
+    public float GetFloat(string name) => parameters.TryGetValue(name, out var p) ? (p.Type == AnimatorParameterType.Int ? p.Int : p.Float) : 0f;
+
+    public void SetInteger(string name, int value) => Param(name, AnimatorParameterType.Int).Int = value;
+    public int GetInteger(string name) => parameters.TryGetValue(name, out var p) ? p.Int : 0;
+
+    // ---- layers ----
+    public int LayerCount => layers.Count;
+
+    /// <summary>Adds a named layer (weight 0 by default, as extra layers start switched off); returns its index.</summary>
+    public int AddLayer(string name, float weight = 0f)
+    {
+        int i = GetLayerIndex(name);
+        if (i >= 0) return i;
+        layers.Add(new Layer { Name = name, Weight = Math.Clamp(weight, 0f, 1f) });
+        return layers.Count - 1;
+    }
+
+    /// <summary>Index of the layer called <paramref name="name"/>, or -1.</summary>
+    public int GetLayerIndex(string name)
+    {
+        for (int i = 0; i < layers.Count; i++) if (layers[i].Name == name) return i;
+        return -1;
+    }
+
+    public string GetLayerName(int layer) => layers[layer].Name;
+
+    /// <summary>Weights are kept in 0..1 (callers that think in percent get 1 for 100).</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer < 0 || layer >= layers.Count) return;
+        layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < layers.Count ? layers[layer].Weight : 0f;
+
+    // ---- states ----
+    /// <summary>Declares a state: its length in seconds, whether it loops, its own speed. The first state of a layer is where it starts.</summary>
+    public void AddState(string name, float length = 1f, bool loop = true, int layer = 0, float speed = 1f)
+    {
+        var l = layers[layer];
+        l.States[name] = new StateDef { Length = MathF.Max(1e-3f, length), Loop = loop, Speed = speed };
+        if (l.DefaultState.Length == 0)
+        {
+            l.DefaultState = name;
+            if (l.Current.Length == 0) l.Current = name;
+        }
+    }
+
+    public bool HasState(string name, int layer = 0) => layer >= 0 && layer < layers.Count && layers[layer].States.ContainsKey(name);
+
+    public void AddTransition(AnimatorTransition transition) => transitions.Add(transition);
+
+    /// <summary>Switches at once to <paramref name="stateName"/> at <paramref name="normalizedTime"/> (layer -1 means the base layer).</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
+    {
+        var l = LayerOf(layer);
+        if (l == null) return;
+        l.Next = null;
+        l.FadeElapsed = l.FadeDuration = 0f;
+        SetCurrent(layers.IndexOf(l), stateName, normalizedTime);
+    }
+
+    /// <summary>Fades from the current state to <paramref name="stateName"/> over <paramref name="duration"/> seconds (0 switches at once).</summary>
+    public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTime = 0f)
+    {
+        var l = LayerOf(layer);
+        if (l == null) return;
+        if (duration <= 0f || l.Current.Length == 0) { Play(stateName, layer, normalizedTime); return; }
+        if (l.Next == null && l.Current == stateName) return; // already there
+        l.Next = stateName;
+        l.NextTime = normalizedTime;
+        l.FadeDuration = duration;
+        l.FadeElapsed = 0f;
+    }
+
+    public void CrossFadeInFixedTime(string stateName, float duration, int layer = -1) => CrossFade(stateName, duration, layer);
+
+    public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
+    {
+        var l = layers[layer];
+        var d = Def(l, l.Current);
+        return new AnimatorStateInfo(l.Current, l.CurrentTime, d.Length, d.Loop);
+    }
+
+    /// <summary>The state being faded to, or an empty info when no fade runs.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer = 0)
+    {
+        var l = layers[layer];
+        if (l.Next == null) return new AnimatorStateInfo("", 0f, 0f, false);
+        var d = Def(l, l.Next);
+        return new AnimatorStateInfo(l.Next, l.NextTime, d.Length, d.Loop);
+    }
+
+    public bool IsInTransition(int layer = 0) => layers[layer].Next != null;
+
+    /// <summary>How far the running fade is (0..1); 0 without a fade.</summary>
+    public float GetTransitionProgress(int layer = 0)
+    {
+        var l = layers[layer];
+        return l.Next == null || l.FadeDuration <= 0f ? 0f : Math.Clamp(l.FadeElapsed / l.FadeDuration, 0f, 1f);
+    }
+
+    /// <summary>Weight of <paramref name="stateName"/> in the layer's pose right now (current and next share 1).</summary>
+    public float GetStateWeight(string stateName, int layer = 0)
+    {
+        var l = layers[layer];
+        float p = GetTransitionProgress(layer);
+        float w = 0f;
+        if (l.Current == stateName) w += l.Next == null ? 1f : 1f - p;
+        if (l.Next == stateName) w += p;
+        return w;
+    }
+
+    Layer? LayerOf(int layer) => layer < 0 ? layers[0] : layer < layers.Count ? layers[layer] : null;
+
+    static StateDef Def(Layer l, string name) => l.States.TryGetValue(name, out var d) ? d : Undeclared;
+
+    void SetCurrent(int layerIndex, string state, float normalizedTime)
+    {
+        var l = layers[layerIndex];
+        string old = l.Current;
+        l.Current = state;
+        l.CurrentTime = normalizedTime;
+        if (old != state) StateChanged?.Invoke(layerIndex, old, state);
+    }
+
+    // ---- stepping ----
+    protected override void OnEnable() => Engine.Current.GetSystem<AnimatorSystem>().Add(this);
+    protected override void OnDisable() => Engine.Current.GetSystem<AnimatorSystem>().Remove(this);
+
+    /// <summary>Advances every layer by <paramref name="deltaTime"/> seconds (the animator system calls it after Update).</summary>
+    public void Tick(float deltaTime)
+    {
+        float dt = deltaTime * Speed;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            if (l.Current.Length == 0) continue;
+            var cur = Def(l, l.Current);
+            l.CurrentTime = Advance(l.CurrentTime, dt * cur.Speed / cur.Length, cur.Loop);
+            if (l.Next != null)
+            {
+                var next = Def(l, l.Next);
+                l.NextTime = Advance(l.NextTime, dt * next.Speed / next.Length, next.Loop);
+                l.FadeElapsed += dt;
+                if (l.FadeElapsed >= l.FadeDuration)
+                {
+                    string to = l.Next;
+                    float t = l.NextTime;
+                    l.Next = null;
+                    l.FadeElapsed = l.FadeDuration = 0f;
+                    SetCurrent(i, to, t);
+                }
+            }
+            if (l.Next == null) CheckTransitions(i, l);
+        }
+    }
+
+    static float Advance(float normalized, float delta, bool loop)
+    {
+        float t = normalized + delta;
+        // looping states keep counting up (as their normalised time does); one-shots stop at their end
+        return loop ? t : MathF.Min(t, 1f);
+    }
+
+    void CheckTransitions(int layerIndex, Layer l)
+    {
+        for (int k = 0; k < transitions.Count; k++)
+        {
+            var tr = transitions[k];
+            if (tr.Layer != layerIndex) continue;
+            if (tr.From != null ? tr.From != l.Current : tr.To == l.Current) continue;
+            if (tr.ExitTime is float exit && l.CurrentTime < exit) continue;
+            bool ok;
+            if (tr.Trigger != null) ok = IsTriggerSet(tr.Trigger);
+            else if (tr.Bool != null) ok = GetBool(tr.Bool) == tr.BoolValue;
+            else ok = tr.ExitTime != null;
+            if (!ok) continue;
+            if (tr.Trigger != null) ConsumeTrigger(tr.Trigger);
+            CrossFade(tr.To, tr.Duration, layerIndex);
+            return;
+        }
+    }
+}
+
+/// <summary>Steps the enabled animators once a frame, after Update and the routines.</summary>
+public sealed class AnimatorSystem : EngineSystem
+{
+    readonly List<Animator> animators = new();
+
+    public override int Order => -10;
+
+    internal void Add(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
+    internal void Remove(Animator a) => animators.Remove(a);
+
+    public override void FrameUpdate(float deltaTime, float unscaledDeltaTime)
+    {
+        for (int i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (!a.IsAlive || !a.IsActiveAndEnabled) continue;
+            try { a.Tick(deltaTime); }
+            catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); }
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using NumberRush.Platform;
+using NumberRush.Game.Framework;
+using NumberRush.Platform.Audio;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Audio;
+
+public class HapticManagerTests
+{
+    static HapticManager NewManager() => new GameObject("HapticManager").AddComponent<HapticManager>();
+
+    static void At(AudioWorld w, float seconds)
+    {
+        while (Time.Elapsed + AudioWorld.Frame / 2 < seconds) w.Host.Step();
+    }
+
+    [Fact]
+    public void RequestsInsideTheCooldownAreDroppedNotQueued()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        h.GiveSuccessHaptic();
+        At(w, 0.3125f);
+        h.GiveSuccessHaptic();
+        Assert.Equal(1, Haptics.PulseCount);
+        At(w, 0.625f);
+        Assert.Equal(1, Haptics.PulseCount); // nothing was queued
+        h.GiveSuccessHaptic();
+        Assert.Equal(2, Haptics.PulseCount);
+    }
+
+    public static TheoryData<Action<HapticManager>, HapticPattern> Kinds => new()
+    {
+        { h => h.GiveSoftHaptic(), HapticPattern.Soft },
+        { h => h.GiveMediumHaptic(), HapticPattern.Medium },
+        { h => h.GiveSuccessHaptic(), HapticPattern.Success },
+        { h => h.GiveFailureHaptic(), HapticPattern.Failure },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EachKindPlaysItsPresetAndBlocksEveryOtherKind(Action<HapticManager> give, HapticPattern pattern)
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        var seen = new List<HapticPattern>();
+        Haptics.Pulsed += seen.Add;
+        give(h);
+        h.GiveSoftHaptic();
+        h.GiveMediumHaptic();
+        h.GiveSuccessHaptic();
+        h.GiveFailureHaptic();
+        Assert.Equal(new[] { pattern }, seen);
+    }
+
+    [Fact]
+    public void ASwitchedOffRequestDoesNotStartTheCooldown()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        h.IsDisable = true;
+        h.GiveFailureHaptic();
+        Assert.Equal(0, Haptics.PulseCount);
+        Assert.True(h.CanGive);
+        h.IsDisable = false;
+        h.GiveFailureHaptic();
+        Assert.Equal(1, Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void TheSwitchCanComeFromTheProgressRecord()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        h.SetButtonStatusOnInitialize(new ActiveSaveData { hapticDisabled = true });
+        Assert.True(h.IsDisable);
+        h.SetButtonStatusOnInitialize(new ActiveSaveData());
+        Assert.False(h.IsDisable);
+    }
+
+    [Fact]
+    public void WithoutDeviceSupportThePresetsDoNothing()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        Haptics.Supported = false;
+        h.GiveMediumHaptic();
+        Assert.Equal(0, Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void EveryPulseIsLogged()
+    {
+        using var w = new AudioWorld();
+        Haptics.LogPulses = true;
+        using var log = new LogCapture();
+        NewManager().GiveSuccessHaptic();
+        Assert.Contains(log.Lines, l => l.Message == "Haptic pulse: Success");
+    }
+
+    [Fact]
+    public void ADisabledManagerIsNotLockedOutAfterwards()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        h.GiveSoftHaptic();
+        h.Enabled = false;
+        w.Host.Step(40);
+        h.Enabled = true;
+        h.GiveSoftHaptic();
+        Assert.Equal(2, Haptics.PulseCount);
+    }
+
+    [Fact]
+    public void InstanceIsTheLiveManager()
+    {
+        using var w = new AudioWorld();
+        var h = NewManager();
+        Assert.Same(h, HapticManager.Instance);
+        Assert.Same(h, Singleton.Get<HapticManager>());
+    }
+}
