@@ -11,11 +11,11 @@ namespace NumberRush.Platform.Raylib;
 /// crisp from tiny labels to full-screen captions. Text is laid out and drawn glyph by glyph here,
 /// so measuring and drawing always agree and no per-frame strings or buffers are created.
 /// </summary>
-public sealed class FontSet : ITextMeasurer, IDisposable
+public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 {
     public const string MainFontFile = "Inter-ExtraBold.otf";
     public const string SymbolFontFile = "DejaVuSans-Bold.ttf";
-    const int BaseSize = 96;
+    public const int BaseSize = 96;
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
@@ -31,6 +31,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     // Symbols the main face draws itself; everything else outside Latin-1 comes from the symbol face.
     const string MainExtras = "×÷−–—‘’“”•…€←↑→↓▲▼▶◀●○■□✓✗★☆♥❤⚠∞≈≠≤≥√";
     const string SymbolExtras = "♪♫✔✕✖⚡☺☹♣♠♦⏸⏵⭐⬆⬇";
+
+    /// <summary>The font files in fallback order, with the codepoints each is asked for.</summary>
+    public static readonly IReadOnlyList<(string File, int[] Codepoints)> Faces = new[]
+    {
+        (MainFontFile, Latin1().Concat(MainExtras.Select(c => (int)c)).ToArray()),
+        (SymbolFontFile, SymbolExtras.EnumerateRunes().Select(r => r.Value).ToArray()),
+    };
 
     readonly struct GlyphRef
     {
@@ -51,6 +58,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         this.faces = faces;
         for (byte f = 0; f < faces.Length; f++) Index(f);
         glyphs.TryGetValue('?', out fallback);
+        // the rasteriser gives the no-break space no width; it must be as wide as a space
+        if (glyphs.TryGetValue(' ', out var space)) glyphs[0xA0] = space;
         MeasureCapitals(faces[0]);
         loaded = true;
     }
@@ -72,8 +81,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     public static FontSet Load(string assetsPath)
     {
         var dir = Path.Combine(assetsPath, "fonts");
-        var main = LoadFace(Path.Combine(dir, MainFontFile), Latin1().Concat(MainExtras.Select(c => (int)c)).ToArray());
-        var symbols = LoadFace(Path.Combine(dir, SymbolFontFile), SymbolExtras.EnumerateRunes().Select(r => r.Value).ToArray());
+        var main = LoadFace(Path.Combine(dir, Faces[0].File), Faces[0].Codepoints);
+        var symbols = LoadFace(Path.Combine(dir, Faces[1].File), Faces[1].Codepoints);
         var list = new List<Font>();
         if (main is { } m) list.Add(m);
         else
@@ -128,8 +137,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         return c;
     }
 
+    public float AdvanceAtBaseSize(int codepoint) => Lookup(codepoint).Advance;
+
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="fontSize"/> pixels (lines split on '\n').</summary>
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(string text, float fontSize) => MeasureWith(text, fontSize, this);
+
+    /// <summary>The one text layout rule, shared by the window and by <see cref="FontFileMetrics"/>.</summary>
+    public static Vector2 MeasureWith(string text, float fontSize, IGlyphAdvances glyphs)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
         float scale = fontSize / BaseSize, width = 0, line = 0;
@@ -138,7 +152,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
-            line += Lookup(cp).Advance * scale;
+            line += glyphs.AdvanceAtBaseSize(cp) * scale;
         }
         width = MathF.Max(width, line);
         return new Vector2(width, fontSize + (lines - 1) * fontSize * LineHeight);
@@ -219,4 +233,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         foreach (var f in faces)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
     }
+}
+
+/// <summary>Advance widths of glyphs at <see cref="FontSet.BaseSize"/> pixels.</summary>
+public interface IGlyphAdvances
+{
+    float AdvanceAtBaseSize(int codepoint);
 }
