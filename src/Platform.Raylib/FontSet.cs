@@ -36,7 +36,9 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     {
         public readonly byte Face;
         public readonly float Advance; // at BaseSize
-        public GlyphRef(byte face, float advance) { Face = face; Advance = advance; }
+        public readonly Rectangle Source; // in the face's atlas, padding included
+        public readonly Vector2 Offset;   // of the padded source from the pen position, at the face's size
+        public GlyphRef(byte face, float advance, Rectangle source, Vector2 offset) { Face = face; Advance = advance; Source = source; Offset = offset; }
     }
 
     readonly Font[] faces;
@@ -110,7 +112,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             // stb gives glyphs the font lacks an empty image; leave them to the next face
             if (g.Value != ' ' && g.Image.Width == 0 && g.Value > 255) continue;
             float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-            glyphs[g.Value] = new GlyphRef(face, advance * scale);
+            var r = font.Recs[i];
+            float pad = font.GlyphPadding;
+            var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            glyphs[g.Value] = new GlyphRef(face, advance * scale, source, new Vector2(g.OffsetX - pad, g.OffsetY - pad));
         }
     }
 
@@ -171,9 +176,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             {
                 int cp = NextCodepoint(text, ref i);
                 if (cp == '\n') { newline = true; break; }
-                if (!glyphs.TryGetValue(cp, out var g)) { g = fallback; cp = '?'; }
-                if (cp != ' ')
-                    Raylib_cs.Raylib.DrawTextCodepoint(faces[g.Face], cp, new Vector2(x, y), fontSize, color);
+                if (!glyphs.TryGetValue(cp, out var g)) g = fallback;
+                if (cp != ' ' && g.Source.Width > 0) DrawGlyph(g, x, y, fontSize, color);
                 x += g.Advance * scale;
             }
             if (!newline) break;
@@ -182,15 +186,25 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>Draws one glyph from the atlas (what raylib's DrawTextCodepoint does, without its glyph search).</summary>
+    void DrawGlyph(in GlyphRef g, float x, float y, float fontSize, RlColor color)
+    {
+        var font = faces[g.Face];
+        float scale = fontSize / Math.Max(font.BaseSize, 1);
+        var dst = new Rectangle(x + g.Offset.X * scale, y + g.Offset.Y * scale, g.Source.Width * scale, g.Source.Height * scale);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, g.Source, dst, Vector2.Zero, 0, color);
+    }
+
     /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it.</summary>
     public void DrawOutlined(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color, RlColor outlineColor, float outline)
     {
         if (outline > 0.25f && outlineColor.A > 0)
         {
-            // eight offsets read as a solid rim at game sizes and cost nothing to set up
-            for (int k = 0; k < 8; k++)
+            // copies around a circle read as a solid rim; thick rims need more of them to stay round
+            int copies = outline > 3f ? 16 : 8;
+            for (int k = 0; k < copies; k++)
             {
-                float a = k * MathF.PI / 4;
+                float a = k * MathF.Tau / copies;
                 Draw(text, anchorX + MathF.Cos(a) * outline, top + MathF.Sin(a) * outline, fontSize, align, outlineColor);
             }
         }
