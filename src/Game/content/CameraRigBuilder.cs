@@ -29,11 +29,11 @@ public static class CameraRigBuilder
     /// </summary>
     public static readonly IReadOnlyList<ShotPose> Shots = new ShotPose[]
     {
-        new(CameraStateHelper.Preparing,   new Vector3(0f, 5.5f, -6.5f),  30f,    0f, 60f),
-        new(CameraStateHelper.Start,       new Vector3(0f, 8f, -8.5f),    36f,    0f, 60f),
-        new(CameraStateHelper.Game,        new Vector3(0f, 8f, -8.5f),    36f,    0f, 60f),
-        new(CameraStateHelper.BeforeBonus, new Vector3(0f, 9f, -9.5f),    34f,    0f, 60f),
-        new(CameraStateHelper.Bonus,       new Vector3(0f, 10f, -11f),    30f,    0f, 60f),
+        new(CameraStateHelper.Preparing,   new Vector3(0f, 5.5f, -6.5f),  25f,    0f, 60f),
+        new(CameraStateHelper.Start,       new Vector3(0f, 8f, -8.5f),    28f,    0f, 60f),
+        new(CameraStateHelper.Game,        new Vector3(0f, 8f, -8.5f),    28f,    0f, 60f),
+        new(CameraStateHelper.BeforeBonus, new Vector3(0f, 9f, -9.5f),    29f,    0f, 60f),
+        new(CameraStateHelper.Bonus,       new Vector3(0f, 10f, -11f),    27f,    0f, 60f),
         new(CameraStateHelper.Finish,      new Vector3(0f, 11f, -9f),     30f,    0f, 60f),
         new(CameraStateHelper.Special1,    new Vector3(0f, 2.6f, 6f),     12f,  180f, 50f), // facing the player (store)
         new(CameraStateHelper.Special2,    new Vector3(7f, 3.5f, 1f),     18f,  -90f, 55f), // from the side
