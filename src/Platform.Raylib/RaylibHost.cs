@@ -34,10 +34,17 @@ public static class RaylibHost
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        if (!DisplayAvailable())
+        {
+            // raylib crashes inside InitWindow when there is no display at all, so ask first
+            Console.Error.WriteLine(NoWindowMessage);
+            return 1;
+        }
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is a display available? --headless runs without one).");
+            // no CloseWindow here: raylib crashes when asked to close a window it never opened
+            Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
         try
@@ -92,6 +99,16 @@ public static class RaylibHost
         {
             Rl.CloseWindow();
         }
+    }
+
+    const string NoWindowMessage = "Could not open a window: no display is available (use --headless --frames N to run without one).";
+
+    /// <summary>On Linux and other X11/Wayland systems a window needs DISPLAY or WAYLAND_DISPLAY.</summary>
+    static bool DisplayAvailable()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     static void UpdateScreenSize(Engine engine)

@@ -49,8 +49,8 @@ public static class DemoScene
         sun.AddComponent<Light>().Intensity = 0.75f;
 
         var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.3f, 30);
-        ground.Transform.LocalScale = new Vector3(8, 1, 10);
+        ground.Transform.Position = new Vector3(0, -0.3f, 60);
+        ground.Transform.LocalScale = new Vector3(40, 1, 20); // wide enough for a landscape window
         ground.AddComponent<MeshRenderer>().Material = new Material("Grass", Color.Hex("#6BCB77"));
         ground.GetComponent<MeshRenderer>()!.Mesh = PrimitiveMesh.Plane;
 

@@ -35,7 +35,7 @@ public static class GameScene
         Add<LevelManager>(root, "LevelManager");
         var ui = Add<UIManager>(root, "UIManager");
         Add<Fader>(ui.GameObject, "Fader");
-        Add<CameraManager>(root, "CameraManager");
+        CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }
 

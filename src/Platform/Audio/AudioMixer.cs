@@ -2,11 +2,15 @@ namespace NumberRush.Platform.Audio;
 
 /// <summary>
 /// Software mixer: sums voices into an interleaved stereo float buffer at the output rate,
-/// resampling each clip by its rate and pitch (linear interpolation) and clamping the sum.
+/// resampling each clip by its rate and pitch (linear interpolation) and limiting the sum
+/// softly to [-1, 1].
 /// Advances each voice's render play-head, never its frame-clock play-head.
 /// </summary>
 public static class AudioMixer
 {
+    /// <summary>Level above which the sum is bent towards the ceiling of 1.</summary>
+    public const float Knee = 0.8f;
+
     public static void Mix(IReadOnlyList<AudioVoice> voices, Span<float> stereo, int outputRate, float masterVolume)
     {
         if (outputRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputRate));
@@ -19,10 +23,15 @@ public static class AudioMixer
             if (voice.renderFinished || voice.IsPaused) continue;
             MixVoice(voice, stereo, frames, outputRate, masterVolume);
         }
+        // Soft knee: quiet mixes pass untouched, loud stacks of one-shots bend smoothly into
+        // the ceiling instead of clipping hard.
         for (int i = 0; i < stereo.Length; i++)
         {
             float s = stereo[i];
-            stereo[i] = s > 1f ? 1f : s < -1f ? -1f : s;
+            float a = MathF.Abs(s);
+            if (a <= Knee) continue;
+            float bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+            stereo[i] = s < 0 ? -bent : bent;
         }
     }
 

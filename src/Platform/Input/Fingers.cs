@@ -76,6 +76,8 @@ public sealed class Fingers : EngineSystem
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
+            // Under an advert or the review dialog only releases get through, so held fingers still end.
+            if (e.Kind != PointerEventKind.Up && Services.ServiceOverlays.BlocksInput(Engine)) continue;
             if (e.Kind == PointerEventKind.Move) Handle(0, PointerEventKind.Move, e.Position, frame);
             else if (e.Button == 0) Handle(0, e.Kind, e.Position, frame);
         }

@@ -111,6 +111,15 @@ public sealed record ServiceOptions
     /// <summary>The network refuses to start (walks the no-adverts path).</summary>
     public bool AdInitFails { get; init; }
 
+    /// <summary>
+    /// Attribution event tokens of the level milestones (level number → token). The defaults are
+    /// placeholders for the tokens the attribution service issues to the publisher.
+    /// </summary>
+    public IReadOnlyDictionary<int, string> AttributionTokens { get; init; } = new Dictionary<int, string>
+    {
+        [10] = "lvl010", [20] = "lvl020", [30] = "lvl030", [40] = "lvl040", [50] = "lvl050",
+    };
+
     /// <summary>Fills <see cref="AdAppKey"/> from the environment when it was not given.</summary>
     public ServiceOptions WithEnvironment(Func<string, string?>? environment = null)
     {

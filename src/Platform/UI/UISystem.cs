@@ -187,6 +187,8 @@ public sealed class UISystem : EngineSystem
     // ---------------------------------------------------------------- events
     public override void BeginFrame()
     {
+        // An advert or the review dialog covers the game: its UI gets no touches meanwhile.
+        if (Services.ServiceOverlays.BlocksInput(Engine)) return;
         var input = Engine.Input;
         var events = input.FramePointerEvents;
         for (int i = 0; i < events.Count; i++)

@@ -33,11 +33,16 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void TheSumIsClampedAndScaledByVolumes()
+    public void TheSumIsLimitedAndScaledByVolumes()
     {
         var f = new AudioFixture();
         for (int i = 0; i < 6; i++) f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, 0.5f));
-        Assert.Equal(1f, f.Mix(4)[0]);
+        Assert.InRange(f.Mix(4)[0], 0.999f, 1f);
+        f.Source.Stop();
+        f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.5f));
+        f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.45f));
+        float bent = f.Mix(4)[0];
+        Assert.InRange(bent, -0.95f, -0.85f); // bent, not cut
 
         f.Source.Stop();
         f.Source.Volume = 0.5f;
@@ -86,6 +91,24 @@ public class AudioMixTests
         Assert.IsType<NullAudioBackend>(f.System.Backend);
         Assert.Single(log.Warnings);
         Assert.False(f.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void SteadyPlayDoesNotAllocate()
+    {
+        var f = new AudioFixture();
+        var blip = AudioFixture.Constant("blip", 0.05f);
+        var buffer = new float[64];
+        void Frame()
+        {
+            f.Source.PlayOneShot(blip);
+            f.System.Advance(AudioFixture.Frame);
+            f.System.Mix(buffer, 1000);
+        }
+        for (int i = 0; i < 20; i++) Frame(); // fills the voice pool
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     sealed class ThrowingBackend : IAudioBackend

@@ -124,6 +124,23 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
+    public void UiFadesAndMoves()
+    {
+        var group = Obj.AddComponent<NumberRush.Platform.UI.CanvasGroup>();
+        group.Alpha = 0f;
+        var rect = new GameObject("r").AddComponent<NumberRush.Platform.UI.RectTransform>();
+        group.DOFade(1f, 0.5f).SetEase(Ease.Linear);
+        rect.DOAnchorPosY(100f, 0.5f).SetEase(Ease.Linear).SetUpdate(true);
+        Time.TimeScale = 0f; // paused game: only the independent one moves
+        Host.Step(5);
+        Time.TimeScale = 1f;
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(100f, rect.AnchoredPosition.Y, 3);
+        Host.Step(5);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
     public void CurveEaseFollowsTheCurve()
     {
         var curve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
