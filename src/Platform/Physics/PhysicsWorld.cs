@@ -306,7 +306,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var p = pairs[i];
             if (p.released) continue;
-            if (!p.touching && !p.entered) { ReleasePair(p); continue; }
+            if (!p.touching && !p.entered && p.manifold.Count == 0) { ReleasePair(p); continue; }
             pairs[w++] = p;
         }
         pairs.RemoveRange(w, pairs.Count - w);
@@ -563,8 +563,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             p.touching = p.manifold.MaxDepth >= -ContactOffset;
             WarmStartMatch(p);
-            var at = p.manifold.Points[0].Position;
-            p.relativeVelocity = PointVelocity(b, at) - PointVelocity(a, at);
+            // the approach speed is taken when the contact is first seen, before anything slowed it
+            if (p.entered || !p.sighted)
+            {
+                var at = p.manifold.Points[0].Position;
+                p.relativeVelocity = PointVelocity(b, at) - PointVelocity(a, at);
+                p.sighted = true;
+            }
         }
         else
         {
@@ -792,7 +797,7 @@ internal sealed class ContactPair
 {
     public Collider A = null!, B = null!;
     public long Key;
-    public bool isTrigger, touching, entered, released;
+    public bool isTrigger, touching, entered, released, sighted;
     public int stamp;
     public Manifold manifold, old;
     public Vector3 relativeVelocity;
@@ -805,7 +810,7 @@ internal sealed class ContactPair
     public void Init(Collider a, Collider b, long key)
     {
         A = a; B = b; Key = key;
-        isTrigger = touching = entered = released = false;
+        isTrigger = touching = entered = released = sighted = false;
         manifold = default; old = default;
         relativeVelocity = default;
         bodyA = bodyB = null;
