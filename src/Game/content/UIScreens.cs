@@ -237,10 +237,17 @@ public static class UIScreens
         return button;
     }
 
+    /// <summary>
+    /// A round button: a white rim (the image that gets tinted, e.g. grey while haptics are off)
+    /// around a coloured face that carries the icon.
+    /// </summary>
     static Button RoundButton(Component parent, string name, Vector2 position, Color color)
     {
-        var button = UIBuilder.Button(parent, name, null, new(130, 130), Anchors.TopLeft, position, color, cornerRadius: 65);
+        var button = UIBuilder.Button(parent, name, null, new(136, 136), Anchors.TopLeft, position, Color.White, cornerRadius: 68);
         Outline(button);
+        var face = UIBuilder.Image(button, "Face", color, new(112, 112), Anchors.Center, Vector2.Zero, shape: ImageShape.Circle);
+        face.OutlineColor = UIPalette.Ink;
+        face.OutlineWidth = 3;
         return button;
     }
 
