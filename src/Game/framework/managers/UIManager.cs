@@ -15,6 +15,8 @@ public class UIManager : BaseUIManager
     /// <summary>Raised once per level when the level starts; the runner's forward movement listens.</summary>
     public Action? OnStartGame;
 
+    public Level? CurrentLevel => Singleton.Get<Level>();
+
     public override void ShowInGameUI()
     {
         base.ShowInGameUI();
@@ -48,7 +50,7 @@ public class UIManager : BaseUIManager
     {
         if (isGameStarted) return;
         isGameStarted = true;
-        // The level's own start (StartLevel) joins here once the level type exists.
+        CurrentLevel?.StartLevel();
         var record = GameManager?.ActiveSaveData;
         if (record != null) PublisherEvents.LevelStarted(record.levelNumber + 1);
         OnStartGame?.Invoke();

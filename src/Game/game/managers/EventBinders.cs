@@ -89,8 +89,10 @@ public sealed class InputManagerEventBinding : IGameManagerEventBinder
 {
     public void Bind(object state)
     {
-        if (state is not GameManager gm || gm.InputManager is null) return;
-        // The touch start, performing and end events get their (empty) hooks when the input manager raises them.
+        if (state is not GameManager gm || gm.InputManager is not { } input) return;
+        input.OnStartTouch += (_, _) => { };
+        input.OnEndTouch += (_, _) => { };
+        input.OnPerformingTouch += (_, _) => { };
     }
 }
 
@@ -108,7 +110,8 @@ public sealed class LevelManagerEventBinding : IGameManagerEventBinder
     static void OnBeforeLevelLoad(GameManager gm, LevelManager levels)
     {
         var record = gm.ActiveSaveData!;
-        // The registry forgets the old level, its player and its start-upgrade cards here as those types arrive.
+        Singleton.Remove<Level>();
+        // The player and the start-upgrade cards are forgotten here too once those types exist.
 
         // Upgrade reloads join with the upgrade manager's events.
 
@@ -133,7 +136,8 @@ public sealed class LevelManagerEventBinding : IGameManagerEventBinder
             // A fresh level is a start screen again.
             ui.SetTutorialStatus(true);
         }
-        // The registry looks the new level up here once the level type exists.
+        // The new level is found, initialised and registered.
+        Singleton.Get<Level>();
     }
 }
 

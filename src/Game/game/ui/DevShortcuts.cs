@@ -24,11 +24,12 @@ public sealed class DevShortcuts : Component
     /// <summary>Pays a small reward, reports and saves the win, then shows the win panel.</summary>
     public bool ForceWin()
     {
-        if (!TryEnd(out var gm, out var ui)) return false;
+        if (!TryEnd(out var gm, out var ui, out var level)) return false;
         var record = gm.ActiveSaveData!;
         int shownLevel = record.levelNumber + 1;
         gm.ScoreManager?.IncreaseScore(20 + 5 * shownLevel);
         gm.HapticManager?.GiveSuccessHaptic();
+        (level as Level)?.FireOnWinAction();
         ui.ReportWinEvent(shownLevel);
         gm.ExecuteWinCaseSaveActions();
         ui.SetLevelScoreText((gm.ScoreManager?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -39,18 +40,20 @@ public sealed class DevShortcuts : Component
     /// <summary>Shows the fail panel (the binder saves and reports the loss).</summary>
     public bool ForceLoss()
     {
-        if (!TryEnd(out var gm, out var ui)) return false;
+        if (!TryEnd(out var gm, out var ui, out var level)) return false;
         gm.HapticManager?.GiveFailureHaptic();
+        (level as Level)?.FireOnLoseAction();
         ui.ShowFailCase();
         return true;
     }
 
-    bool TryEnd(out GameManager gm, out UIManager ui)
+    bool TryEnd(out GameManager gm, out UIManager ui, out LevelMono level)
     {
         gm = Singleton.Get<GameManager>()!;
         ui = gm?.UIManager!;
+        level = null!;
         if (gm == null || ui == null || gm.ActiveSaveData == null) return false;
-        var level = gm.LevelManager?.CurrentLevel;
+        level = gm.LevelManager?.CurrentLevel!;
         if (level == null || ReferenceEquals(level, _endedLevel)) return false;
         if (!ui.isGameStarted) ui.OnLevelStartedButton();
         _endedLevel = level;
