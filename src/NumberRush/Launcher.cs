@@ -60,6 +60,8 @@ public static class Launcher
     public static int RunHeadless(Engine engine, string firstScene, int frames)
     {
         var host = new HeadlessHost(engine, HeadlessFrameTime);
+        // measure text as the window would, so layouts match what a player sees
+        if (FontFileMetrics.TryLoad(engine.AssetsPath) is { } metrics) engine.TextMeasurer = metrics;
         engine.Boot(firstScene);
         host.Step(frames);
         engine.SendApplicationQuit();

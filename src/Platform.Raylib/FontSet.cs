@@ -11,11 +11,11 @@ namespace NumberRush.Platform.Raylib;
 /// crisp from tiny labels to full-screen captions. Text is laid out and drawn glyph by glyph here,
 /// so measuring and drawing always agree and no per-frame strings or buffers are created.
 /// </summary>
-public sealed class FontSet : ITextMeasurer, IDisposable
+public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 {
     public const string MainFontFile = "Inter-ExtraBold.otf";
     public const string SymbolFontFile = "DejaVuSans-Bold.ttf";
-    const int BaseSize = 96;
+    public const int BaseSize = 96;
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
@@ -32,11 +32,20 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     const string MainExtras = "×÷−–—‘’“”•…€←↑→↓▲▼▶◀●○■□✓✗★☆♥❤⚠∞≈≠≤≥√";
     const string SymbolExtras = "♪♫✔✕✖⚡☺☹♣♠♦⏸⏵⭐⬆⬇";
 
+    /// <summary>The font files in fallback order, with the codepoints each is asked for.</summary>
+    public static readonly IReadOnlyList<(string File, int[] Codepoints)> Faces = new[]
+    {
+        (MainFontFile, Latin1().Concat(MainExtras.Select(c => (int)c)).ToArray()),
+        (SymbolFontFile, SymbolExtras.EnumerateRunes().Select(r => r.Value).ToArray()),
+    };
+
     readonly struct GlyphRef
     {
         public readonly byte Face;
         public readonly float Advance; // at BaseSize
-        public GlyphRef(byte face, float advance) { Face = face; Advance = advance; }
+        public readonly Rectangle Source; // in the face's atlas, padding included
+        public readonly Vector2 Offset;   // of the padded source from the pen position, at the face's size
+        public GlyphRef(byte face, float advance, Rectangle source, Vector2 offset) { Face = face; Advance = advance; Source = source; Offset = offset; }
     }
 
     readonly Font[] faces;
@@ -49,6 +58,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         this.faces = faces;
         for (byte f = 0; f < faces.Length; f++) Index(f);
         glyphs.TryGetValue('?', out fallback);
+        // the rasteriser gives the no-break space no width; it must be as wide as a space
+        if (glyphs.TryGetValue(' ', out var space)) glyphs[0xA0] = space;
         MeasureCapitals(faces[0]);
         loaded = true;
     }
@@ -70,8 +81,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
     public static FontSet Load(string assetsPath)
     {
         var dir = Path.Combine(assetsPath, "fonts");
-        var main = LoadFace(Path.Combine(dir, MainFontFile), Latin1().Concat(MainExtras.Select(c => (int)c)).ToArray());
-        var symbols = LoadFace(Path.Combine(dir, SymbolFontFile), SymbolExtras.EnumerateRunes().Select(r => r.Value).ToArray());
+        var main = LoadFace(Path.Combine(dir, Faces[0].File), Faces[0].Codepoints);
+        var symbols = LoadFace(Path.Combine(dir, Faces[1].File), Faces[1].Codepoints);
         var list = new List<Font>();
         if (main is { } m) list.Add(m);
         else
@@ -110,7 +121,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             // stb gives glyphs the font lacks an empty image; leave them to the next face
             if (g.Value != ' ' && g.Image.Width == 0 && g.Value > 255) continue;
             float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-            glyphs[g.Value] = new GlyphRef(face, advance * scale);
+            var r = font.Recs[i];
+            float pad = font.GlyphPadding;
+            var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            glyphs[g.Value] = new GlyphRef(face, advance * scale, source, new Vector2(g.OffsetX - pad, g.OffsetY - pad));
         }
     }
 
@@ -123,8 +137,13 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         return c;
     }
 
+    public float AdvanceAtBaseSize(int codepoint) => Lookup(codepoint).Advance;
+
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="fontSize"/> pixels (lines split on '\n').</summary>
-    public Vector2 Measure(string text, float fontSize)
+    public Vector2 Measure(string text, float fontSize) => MeasureWith(text, fontSize, this);
+
+    /// <summary>The one text layout rule, shared by the window and by <see cref="FontFileMetrics"/>.</summary>
+    public static Vector2 MeasureWith(string text, float fontSize, IGlyphAdvances glyphs)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, fontSize);
         float scale = fontSize / BaseSize, width = 0, line = 0;
@@ -133,7 +152,7 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
-            line += Lookup(cp).Advance * scale;
+            line += glyphs.AdvanceAtBaseSize(cp) * scale;
         }
         width = MathF.Max(width, line);
         return new Vector2(width, fontSize + (lines - 1) * fontSize * LineHeight);
@@ -171,9 +190,8 @@ public sealed class FontSet : ITextMeasurer, IDisposable
             {
                 int cp = NextCodepoint(text, ref i);
                 if (cp == '\n') { newline = true; break; }
-                if (!glyphs.TryGetValue(cp, out var g)) { g = fallback; cp = '?'; }
-                if (cp != ' ')
-                    Raylib_cs.Raylib.DrawTextCodepoint(faces[g.Face], cp, new Vector2(x, y), fontSize, color);
+                if (!glyphs.TryGetValue(cp, out var g)) g = fallback;
+                if (cp != ' ' && g.Source.Width > 0) DrawGlyph(g, x, y, fontSize, color);
                 x += g.Advance * scale;
             }
             if (!newline) break;
@@ -182,15 +200,25 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>Draws one glyph from the atlas (what raylib's DrawTextCodepoint does, without its glyph search).</summary>
+    void DrawGlyph(in GlyphRef g, float x, float y, float fontSize, RlColor color)
+    {
+        var font = faces[g.Face];
+        float scale = fontSize / Math.Max(font.BaseSize, 1);
+        var dst = new Rectangle(x + g.Offset.X * scale, y + g.Offset.Y * scale, g.Source.Width * scale, g.Source.Height * scale);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, g.Source, dst, Vector2.Zero, 0, color);
+    }
+
     /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it.</summary>
     public void DrawOutlined(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color, RlColor outlineColor, float outline)
     {
         if (outline > 0.25f && outlineColor.A > 0)
         {
-            // eight offsets read as a solid rim at game sizes and cost nothing to set up
-            for (int k = 0; k < 8; k++)
+            // copies around a circle read as a solid rim; thick rims need more of them to stay round
+            int copies = outline > 3f ? 16 : 8;
+            for (int k = 0; k < copies; k++)
             {
-                float a = k * MathF.PI / 4;
+                float a = k * MathF.Tau / copies;
                 Draw(text, anchorX + MathF.Cos(a) * outline, top + MathF.Sin(a) * outline, fontSize, align, outlineColor);
             }
         }
@@ -205,4 +233,10 @@ public sealed class FontSet : ITextMeasurer, IDisposable
         foreach (var f in faces)
             if (f.Texture.Id != builtIn.Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
     }
+}
+
+/// <summary>Advance widths of glyphs at <see cref="FontSet.BaseSize"/> pixels.</summary>
+public interface IGlyphAdvances
+{
+    float AdvanceAtBaseSize(int codepoint);
 }

@@ -236,3 +236,26 @@ public class AdStatusEventTests
         Assert.Single(w.Analytics.Named("inter_ad_impression"));
     }
 }
+
+public class AdvertAudioTests
+{
+    sealed class QuietAudio : AudioManager
+    {
+        public AdsManager? Ads;
+        protected override IAdvertAudioEvents? FindAdvertEvents() => Ads;
+    }
+
+    [Fact]
+    public void AudioGoesSilentWhileAnAdvertShowsAndComesBackAfter()
+    {
+        using var w = new AdsWorld("{}", AdsWorld.Instant(ForcedAdOutcome.Finished));
+        var audio = new GameObject("Audio").AddComponent<QuietAudio>();
+        audio.Ads = w.Manager;
+        audio.Initialize();
+        Assert.False(audio.DisableAudio);
+        w.Manager!.PlayRewardedAd(new RecordingReward());
+        Assert.True(audio.DisableAudio);
+        w.Seconds(2.5f);
+        Assert.False(audio.DisableAudio);
+    }
+}

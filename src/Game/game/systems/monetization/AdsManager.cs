@@ -9,7 +9,7 @@ namespace NumberRush.Game.Monetization;
 /// timer (and an idle timer in the arena), rewarded adverts with exactly one outcome per shown advert,
 /// and the banner. Game time stands still while an advert covers the game. Lives for the whole run.
 /// </summary>
-public class AdsManager : Component
+public class AdsManager : Component, IAdvertAudioEvents
 {
     // The mediation app key is a setting of the build (command line or environment), never code.
     string? _appkey = PlatformServices.Options.AdAppKey;
@@ -39,8 +39,9 @@ public class AdsManager : Component
     public event EventHandler? OnStopGameTime;
     public event EventHandler? OnStartGameTime;
 
-    public Action? InterOpenedAction, InterClosedAction;
-    public Action? RewardedOpenedAction, RewardedClosedAction;
+    // Events, so that the audio manager can listen through its advert interface.
+    public event Action? InterOpenedAction, InterClosedAction;
+    public event Action? RewardedOpenedAction, RewardedClosedAction;
 
     IAdNetwork? _network;
 

@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# Plays the real game window on a virtual screen from a small script and saves screenshots.
+#   tools/playtest.sh SCRIPT [game options...]      (SCRIPT may be - for standard input)
+# Script lines (window pixels, origin top-left; '#' starts a comment):
+#   wait SECONDS | click X Y | hold X Y | move X Y | release | drag X1 Y1 X2 Y2 SECONDS
+#   key NAME (xdotool key names: space, Escape, Left ...) | shot NAME (saves shots/NAME.png)
+# Needs Xvfb, xdotool and ImageMagick; installs them with apt-get when missing.
+set -euo pipefail
+script=${1:?usage: tools/playtest.sh SCRIPT [game options...]}
+shift
+cd "$(dirname "$0")/.."
+
+need=()
+command -v Xvfb >/dev/null || need+=(xvfb)
+command -v xdotool >/dev/null || need+=(xdotool)
+command -v import >/dev/null || need+=(imagemagick)
+command -v xdpyinfo >/dev/null || need+=(x11-utils)
+if [ ${#need[@]} -gt 0 ]; then apt-get install -y "${need[@]}" >/dev/null; fi
+
+pids=()
+cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; }
+trap cleanup EXIT
+
+export DISPLAY=${PLAYTEST_DISPLAY:-:98}
+if ! xdpyinfo >/dev/null 2>&1; then
+  Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
+  pids+=($!)
+  for _ in $(seq 40); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.25; done
+fi
+
+dotnet build src/NumberRush -c Release >/dev/null
+dotnet src/NumberRush/bin/Release/net10.0/NumberRush.dll --window 540x960 "$@" &
+game=$!
+pids+=($game)
+
+win=""
+for _ in $(seq 120); do
+  win=$(xdotool search --name "Number Rush" 2>/dev/null | head -1 || true)
+  [ -n "$win" ] && break
+  sleep 0.25
+done
+[ -n "$win" ] || { echo "no window named 'Number Rush' appeared" >&2; exit 1; }
+
+mkdir -p shots
+if [ "$script" = "-" ]; then exec 3<&0; else exec 3<"$script"; fi
+while IFS= read -r line <&3 || [ -n "$line" ]; do
+  line=${line%%#*}
+  read -r cmd a b c d e <<<"$line" || true
+  [ -z "${cmd:-}" ] && continue
+  kill -0 "$game" 2>/dev/null || { echo "the game exited before '$line'" >&2; exit 1; }
+  case $cmd in
+    wait) sleep "$a" ;;
+    click) xdotool mousemove --window "$win" "$a" "$b" mousedown 1; sleep 0.1; xdotool mouseup 1 ;;
+    hold) xdotool mousemove --window "$win" "$a" "$b" mousedown 1 ;;
+    move) xdotool mousemove --window "$win" "$a" "$b" ;;
+    release) xdotool mouseup 1 ;;
+    drag)
+      steps=$(awk -v s="$e" 'BEGIN { n = int(s * 30); print (n < 1 ? 1 : n) }')
+      xdotool mousemove --window "$win" "$a" "$b" mousedown 1
+      for i in $(seq "$steps"); do
+        x=$(awk -v p="$a" -v q="$c" -v i="$i" -v n="$steps" 'BEGIN { printf "%d", p + (q - p) * i / n }')
+        y=$(awk -v p="$b" -v q="$d" -v i="$i" -v n="$steps" 'BEGIN { printf "%d", p + (q - p) * i / n }')
+        xdotool mousemove --window "$win" "$x" "$y"
+        sleep "$(awk -v s="$e" -v n="$steps" 'BEGIN { print s / n }')"
+      done
+      xdotool mouseup 1 ;;
+    key) xdotool key --window "$win" "$a" ;;
+    shot) import -window "$win" "shots/$a.png"; echo "saved shots/$a.png" ;;
+    *) echo "unknown command '$cmd'" >&2; exit 1 ;;
+  esac
+done
