@@ -96,10 +96,14 @@ public class Level : LevelMono
     }
 
     /// <summary>
-    /// Hands the start request to the UI manager, whose start calls <see cref="StartLevel"/>; until the
-    /// UI shell offers OnLevelStartedButton the level starts itself.
+    /// Hands the start request to the UI manager, whose start calls <see cref="StartLevel"/>; a scene
+    /// without a UI manager (tests, tools) starts the level itself.
     /// </summary>
-    protected virtual void RequestLevelStart() => StartLevel();
+    protected virtual void RequestLevelStart()
+    {
+        if (UIManager is { } ui) ui.OnLevelStartedButton();
+        else StartLevel();
+    }
 
     public void StartLevel()
     {
