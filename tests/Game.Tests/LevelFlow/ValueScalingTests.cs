@@ -9,20 +9,14 @@ namespace NumberRush.Game.Tests.LevelFlow;
 /// <summary>Economy scaling of random levels (with the once-per-run curve rebuild) and colouring by value.</summary>
 public class ValueScalingTests
 {
-    /// <summary>A game scene built like the real one (managers first, game manager last) with a chosen curve.</summary>
+    /// <summary>The real game scene with a chosen multiplier curve, random flag and played count.</summary>
     static (FlowWorld World, GameManager Gm) Boot(string remote, bool random, int played, AnimationCurve curve)
     {
         var world = new FlowWorld(remote);
-        GameManager gm = null!;
-        world.Boot(() =>
-        {
-            var root = new GameObject("Managers");
-            foreach (var type in new[] { typeof(PoolManager), typeof(HapticManager), typeof(ScoreManager), typeof(UpgradeManager), typeof(InputManager), typeof(UIManager), typeof(CameraManager) })
-                new GameObject(type.Name).AddComponent(type).Transform.SetParent(root.Transform, false);
-            new GameObject("LevelManager").AddComponent<LevelManager>().levelList.Add(world.LevelTemplate("L0"));
-            gm = new GameObject("GameManager").AddComponent<GameManager>();
-            gm.randomMultiplierCurve = curve;
-        });
+        NumberRush.Game.Content.GameScene.Register(world.Engine);
+        world.Host.Boot(NumberRush.Game.Content.GameScene.Name);
+        var gm = Singleton.Get<GameManager>()!;
+        gm.randomMultiplierCurve = curve;
         gm.LevelManager!.IsRandom = random;
         gm.ActiveSaveData!.playedRandomLevelCount = played;
         return (world, gm);
