@@ -18,7 +18,9 @@ public sealed partial class Engine
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
     readonly UpdateList updates = new(), fixedUpdates = new(), lateUpdates = new();
-    readonly List<EngineSystem> systems = new();
+    // Replaced (never mutated) when a system is added, so a system created while the phases
+    // walk the array cannot break the walk.
+    EngineSystem[] systems = Array.Empty<EngineSystem>();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<(EngineObject Target, float At)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -68,11 +70,8 @@ public sealed partial class Engine
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T { Engine = this };
         systemsByType[typeof(T)] = created;
-        systems.Add(created);
         // stable: ties keep creation order
-        var ordered = systems.OrderBy(x => x.Order).ToList();
-        systems.Clear();
-        systems.AddRange(ordered);
+        systems = systems.Append(created).OrderBy(x => x.Order).ToArray();
         return created;
     }
 
