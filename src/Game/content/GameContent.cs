@@ -7,7 +7,11 @@ public static class GameContent
     public static string Register(Engine engine, GameOptions options)
     {
         CameraRigBuilder.DevKeys = options.Dev;
+        // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Register(engine);
+        LoadingScene.Register(engine);
         GameScene.Register(engine);
-        return GameScene.Name;
+        LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
+        return LogoScene.Name;
     }
 }

@@ -5,7 +5,15 @@ public class LevelMono : Component, IInitializable
 {
     public virtual void Initialize() { }
 
-    public virtual void FireLevelWinCase() { }
+    /// <summary>Asks the UI manager to show the win screen.</summary>
+    public virtual void FireLevelWinCase()
+    {
+        // Wired to the UI manager's ShowWinCase when the UI shell lands.
+    }
 
-    public virtual void FireLevelFailCase() { }
+    /// <summary>Asks the UI manager to show the fail screen.</summary>
+    public virtual void FireLevelFailCase()
+    {
+        // Wired to the UI manager's ShowFailCase when the UI shell lands.
+    }
 }

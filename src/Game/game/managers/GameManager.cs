@@ -18,6 +18,9 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
 
     public int maxRandomLevel = 200;
 
+    /// <summary>Per-level skybox and road materials; every level's start-up reads through it.</summary>
+    public RemoteMaterialChanger? remoteMaterialChanger;
+
     /// <summary>The multiplier curve was already rebuilt from remote values this run.</summary>
     public bool IsAuto;
 
@@ -30,6 +33,7 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
     public int MAXRandomLevel => PublisherExtension.GetRemoteInt(RemoteKeys.AutoRandomMultiplierMaxLevel, maxRandomLevel);
 
     public AnimationCurve RandomMultiplierCurve => randomMultiplierCurve;
+    public RemoteMaterialChanger? MaterialChanger => remoteMaterialChanger;
 
     public bool IsInitialized => _isInitialized;
 
@@ -40,6 +44,11 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
         AudioManager = Singleton.Get<AudioManager>();
         base.Awake();
         StateMachine.RegisterStates(new GameManagerTransitions(this));
+        if (remoteMaterialChanger != null)
+        {
+            remoteMaterialChanger.SetSkyboxRemote();
+            remoteMaterialChanger.SetRoadRemote();
+        }
     }
 
     public override void Initialize()
