@@ -36,6 +36,7 @@ public static class GameScene
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
         Add<Fader>(ui.GameObject, "Fader");
+        UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }

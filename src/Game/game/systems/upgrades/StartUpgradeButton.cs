@@ -11,7 +11,7 @@ namespace NumberRush.Game;
 /// or when the money is short, it sells a level for a rewarded advert. The levels live in the
 /// progress record; the values go to <see cref="UpgradeValues"/>.
 /// </summary>
-public class StartUpgradeButton : Component, IAdReward
+public partial class StartUpgradeButton : Component, IAdReward
 {
     public enum StartTypes
     {
@@ -84,13 +84,7 @@ public class StartUpgradeButton : Component, IAdReward
     /// <summary>Every time the panel opens: publish the value, pick the mode, refresh the texts.</summary>
     public void Build()
     {
-        var player = Player;
-        if (player != null)
-        {
-            // The panel opens at every level start; listen once.
-            player.OnScoreChangedAction -= CheckChange;
-            player.OnScoreChangedAction += CheckChange;
-        }
+        ListenToScoreChanges();
         PublishValue();
         CheckChange();
         EnablePurchase();
@@ -186,29 +180,28 @@ public class StartUpgradeButton : Component, IAdReward
         var gm = GameManager;
         var record = gm?.ActiveSaveData;
         if (record == null) return;
-        var player = Player;
 
         switch (startTypes)
         {
             case StartTypes.Income:
                 record.incomeLevel += value;
                 UpgradeValues.ChangeCurrentIncomeValue(GetValueFloat());
-                player?.UpgradeIncome(GetValue());
+                PlayerUpgradeIncome(GetValue());
                 break;
             case StartTypes.Level:
                 record.valueLevel += value;
                 UpgradeValues.ChangeCurrentLevelValue(GetValue());
-                player?.UpgradeValueLevel(GetValue());
+                PlayerUpgradeValueLevel(GetValue());
                 break;
         }
 
         RefreshTexts();
-        player?.MainCollectable?.PlayChangeParticle();
+        PlayPlayerChangeParticle();
         PlayFx.ButtonPurchase();
         gm!.InGameSaveManager?.Save(record);
 
         // Every button re-checks its mode against the new money and levels.
-        player?.OnScoreChangedAction?.Invoke();
+        RaiseScoreChanged();
     }
 
     // ---- advert reward ----
@@ -232,7 +225,8 @@ public class StartUpgradeButton : Component, IAdReward
 
     // ---- helpers ----
 
-    void PublishValue()
+    /// <summary>Hands the value at the saved level to <see cref="UpgradeValues"/>.</summary>
+    public void PublishValue()
     {
         if (startTypes == StartTypes.Income) UpgradeValues.ChangeCurrentIncomeValue(GetValueFloat());
         else if (startTypes == StartTypes.Level) UpgradeValues.ChangeCurrentLevelValue(GetValue());
@@ -256,13 +250,9 @@ public class StartUpgradeButton : Component, IAdReward
         else record.lastUpgradeLevelPurchasedLevelIndex = levelNumber;
     }
 
-    static void TakeMoney(ScoreManager score, int price) => score.DecreaseScore(price);
-
-    int Money => GameManager?.ScoreManager?.GameScore ?? 0;
+        int Money => GameManager?.ScoreManager?.GameScore ?? 0;
 
     static GameManager? GameManager => Engine.HasCurrent ? Singleton.Get<GameManager>() : null;
 
     static ActiveSaveData? Record => GameManager?.ActiveSaveData;
-
-    static Player? Player => Engine.HasCurrent ? Singleton.Get<Player>() : null;
 }
