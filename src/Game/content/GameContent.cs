@@ -6,6 +6,7 @@ public static class GameContent
     /// <summary>Registers scenes and templates; returns the name of the first scene to load.</summary>
     public static string Register(Engine engine, GameOptions options)
     {
+        GameScene.Dev = options.Dev;
         CameraRigBuilder.DevKeys = options.Dev;
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);

@@ -12,6 +12,9 @@ public static class GameScene
 {
     public const string Name = "GameScene";
 
+    /// <summary>Developer shortcuts (force a win or a loss) are built into the HUD.</summary>
+    public static bool Dev { get; set; }
+
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build()
@@ -35,7 +38,7 @@ public static class GameScene
         var levels = Add<LevelManager>(root, "LevelManager");
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
-        Add<Fader>(ui.GameObject, "Fader");
+        UIScreens.Build(ui, Dev);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();

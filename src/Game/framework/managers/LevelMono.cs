@@ -6,14 +6,8 @@ public class LevelMono : Component, IInitializable
     public virtual void Initialize() { }
 
     /// <summary>Asks the UI manager to show the win screen.</summary>
-    public virtual void FireLevelWinCase()
-    {
-        // Wired to the UI manager's ShowWinCase when the UI shell lands.
-    }
+    public virtual void FireLevelWinCase() => Singleton.Get<GameManager>()?.UIManager?.ShowWinCase();
 
     /// <summary>Asks the UI manager to show the fail screen.</summary>
-    public virtual void FireLevelFailCase()
-    {
-        // Wired to the UI manager's ShowFailCase when the UI shell lands.
-    }
+    public virtual void FireLevelFailCase() => Singleton.Get<GameManager>()?.UIManager?.ShowFailCase();
 }

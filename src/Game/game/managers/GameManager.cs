@@ -26,6 +26,9 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
 
     public AudioManager? AudioManager { get; private set; }
 
+    /// <summary>The settings panel, found by the start handler at the end of initialisation.</summary>
+    public SettingsManager? SettingsManager { get; set; }
+
     public bool IsAutoEconomy => PublisherExtension.GetRemoteBool(RemoteKeys.EnableAutoRandomMultiplier, true);
     public bool UseAutoMinMax => PublisherExtension.GetRemoteBool(RemoteKeys.UseAutoMinMax, true);
     public float AutoMin => PublisherExtension.GetRemoteFloat(RemoteKeys.AutoRandomMultiplierMin, 1.1f);

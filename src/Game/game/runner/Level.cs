@@ -39,6 +39,7 @@ public class Level : LevelMono
     public GameManager? GameManager => Singleton.Get<GameManager>();
     public UIManager? UIManager => Singleton.Get<UIManager>();
     public ScoreManager? ScoreManager => GameManager?.ScoreManager;
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
 
     /// <summary>The store screen is open (the first touch then does not start the level).</summary>
     public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
@@ -69,7 +70,7 @@ public class Level : LevelMono
             GeneralHelper.ChangeSkybox(skyboxMaterial);
         }
 
-        // Start-upgrade cards open here once the start upgrades exist.
+        StartUpgradeManager?.Open();
         CheckAds();
         ScoreManager?.ResetLevelScore();
 
@@ -96,10 +97,14 @@ public class Level : LevelMono
     }
 
     /// <summary>
-    /// Hands the start request to the UI manager, whose start calls <see cref="StartLevel"/>; until the
-    /// UI shell offers OnLevelStartedButton the level starts itself.
+    /// Hands the start request to the UI manager, whose start calls <see cref="StartLevel"/>; a scene
+    /// without a UI manager (tests, tools) starts the level itself.
     /// </summary>
-    protected virtual void RequestLevelStart() => StartLevel();
+    protected virtual void RequestLevelStart()
+    {
+        if (UIManager is { } ui) ui.OnLevelStartedButton();
+        else StartLevel();
+    }
 
     public void StartLevel()
     {

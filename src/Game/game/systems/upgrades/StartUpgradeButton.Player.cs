@@ -32,5 +32,5 @@ public partial class StartUpgradeButton
 
     static void PlayPlayerChangeParticle() { }
 
-    static void TakeMoney(ScoreManager score, int price) => score.GameScore = Math.Max(score.GameScore - price, 0);
+    static void TakeMoney(ScoreManager score, int price) => score.DecreaseScore(price);
 }
