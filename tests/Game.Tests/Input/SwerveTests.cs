@@ -3,6 +3,7 @@ using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.LevelFlow;
 using NumberRush.Platform;
 using NumberRush.Platform.Input;
+using NumberRush.Platform.Physics;
 using Xunit;
 
 namespace NumberRush.Game.Tests.Input;
@@ -136,6 +137,35 @@ public class SwerveTests
 
         Assert.Equal(expectedX, target.LocalPosition.X, 4);
         Assert.Equal(left ? 1 : 2, swerve.Casts); // the right cast only when the left one missed
+    }
+
+    [Fact]
+    public void A_wall_collider_on_the_wall_layers_blocks_that_side()
+    {
+        using var world = new FlowWorld();
+        HorizontalSwerveInputController swerve = null!;
+        Transform target = null!;
+        world.Boot(() =>
+        {
+            target = new GameObject("Holder").Transform;
+            var wall = new GameObject("Wall") { Layer = 8 };
+            wall.Transform.Position = new Vector3(-0.4f, 0, 0);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2, 2);
+            swerve = new GameObject("Swerve").AddComponent<HorizontalSwerveInputController>();
+            swerve.targetTransform = target;
+            swerve.castRoot = target;
+            swerve.hitLayerMask = 1 << 8;
+        });
+        world.Host.Step(2);
+
+        Drag(world, swerve, new(100, 100), new Vector2(-100, 100));
+        Assert.Equal(0f, target.LocalPosition.X);
+        Assert.True(swerve.IsHitting && swerve.IsLeft);
+
+        swerve.hitLayerMask = 1 << 9; // another layer: no wall
+        swerve.AllowPerformTouch(new(-300, 100));
+        world.Host.Step();
+        Assert.True(target.LocalPosition.X < 0f);
     }
 
     [Fact]
