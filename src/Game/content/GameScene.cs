@@ -39,6 +39,7 @@ public static class GameScene
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
+        UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }

@@ -18,9 +18,7 @@ public sealed partial class Engine
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
     readonly UpdateList updates = new(), fixedUpdates = new(), lateUpdates = new();
-    // Replaced (never mutated) when a system is added, so a system created while the phases
-    // walk the array cannot break the walk.
-    EngineSystem[] systems = Array.Empty<EngineSystem>();
+    List<EngineSystem> systems = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<(EngineObject Target, float At)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -70,8 +68,10 @@ public sealed partial class Engine
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T { Engine = this };
         systemsByType[typeof(T)] = created;
-        // stable: ties keep creation order
-        systems = systems.Append(created).OrderBy(x => x.Order).ToArray();
+        // A new list, not an edit: a system may be asked for inside a pass over the systems (a sound
+        // first played from a tween or advert callback); that pass goes on over the old list.
+        // Stable: ties keep creation order.
+        systems = systems.Append(created).OrderBy(x => x.Order).ToList();
         return created;
     }
 
