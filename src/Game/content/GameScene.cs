@@ -41,6 +41,7 @@ public static class GameScene
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
+        UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }

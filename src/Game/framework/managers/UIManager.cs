@@ -18,6 +18,7 @@ public class UIManager : BaseUIManager
     public Action? OnStartGame;
 
     public Level? CurrentLevel => Singleton.Get<Level>();
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
 
     public override void ShowInGameUI()
     {
@@ -58,6 +59,7 @@ public class UIManager : BaseUIManager
         if (record != null) PublisherEvents.LevelStarted(record.levelNumber + 1);
         OnStartGame?.Invoke();
         SetTutorialStatus(false);
-        // The player and the start-upgrade cards hear about the start here once they exist.
+        // The player hears about the start here once it exists.
+        StartUpgradeManager?.Close();
     }
 }
