@@ -9,20 +9,25 @@ public class RigidbodyTests
 {
     static GameObject Ground(float top = 0f) => PhysicsFixture.Box("Ground", new Vector3(0, top - 0.5f, 0), new Vector3(20, 1, 20), layer: LayerMask.NameToLayer("Ground"));
 
-    public static TheoryData<string, float> Drops => new()
+    public static TheoryData<string, float, bool> Drops => new()
     {
-        { "box", 0.5f },
-        { "sphere", 0.5f },
-        { "capsule", 1f },
-        { "tilted box", 0.5f },
+        // body, resting height of its position, ground built after the body (flips the pair's order)
+        { "box", 0.5f, false },
+        { "box", 0.5f, true },
+        { "sphere", 0.5f, false },
+        { "sphere", 0.5f, true },
+        { "capsule", 1f, false },
+        { "capsule", 1f, true },
+        { "tilted box", 0.5f, true },
+        { "tipped box", 0.5f, false }, // lands on an edge and falls flat
     };
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void DroppedBodyComesToRestOnTopWithoutSinkingOrJitter(string kind, float restHeight)
+    public void DroppedBodyComesToRestOnTopWithoutSinkingOrJitter(string kind, float restHeight, bool groundLast)
     {
         var f = new PhysicsFixture();
-        Ground();
+        if (!groundLast) Ground();
         GameObject go;
         switch (kind)
         {
@@ -35,11 +40,13 @@ public class RigidbodyTests
             default: go = PhysicsFixture.Box("Body", new Vector3(0, 3, 0), Vector3.One); break;
         }
         if (kind == "tilted box") go.Transform.Rotation = MathX.Euler(0, 30, 0);
+        if (kind == "tipped box") go.Transform.Rotation = MathX.Euler(25, 0, 10);
+        if (groundLast) Ground();
         var rb = PhysicsFixture.Body(go);
         if (kind == "capsule") rb.FreezeRotation = true;
         var log = go.AddComponent<EventLog>();
 
-        f.Host.StepSeconds(3f);
+        f.Host.StepSeconds(kind == "tipped box" ? 5f : 3f);
         float y = go.Transform.Position.Y;
         Assert.InRange(y, restHeight - 0.01f, restHeight + 0.002f);
 
