@@ -12,6 +12,7 @@ public static class GameContent
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);
+        LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
         return LogoScene.Name;
     }

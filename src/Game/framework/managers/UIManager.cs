@@ -8,6 +8,8 @@ public class UIManager : BaseUIManager
 {
     /// <summary>The win panel that also shows progress towards the next cosmetic reward.</summary>
     public GameObject? winPanelWithProgress;
+    /// <summary>The multiplier needle of the win panel with progress.</summary>
+    public SpinController? spinControllerForProgress;
 
     /// <summary>The current level was started (cleared by the after-load handler for each new level).</summary>
     public bool isGameStarted;
@@ -31,6 +33,7 @@ public class UIManager : BaseUIManager
         // cosmetic manager exists every reward counts as given.
         if (HasCosmeticRewardAhead())
         {
+            spinControllerForProgress?.Build();
             winPanel?.SetActive(false);
             winPanelWithProgress?.SetActive(true);
         }
