@@ -88,7 +88,9 @@ public class GameSceneShellTests
         g.World.Host.Step();
         Assert.True(g.UI.winPanel!.ActiveSelf);
 
-        g.Tap(g.ButtonNamed("NextButton"));
+        // The win panel's needle offers a bonus; its skip (shown after 3 s) goes on without it.
+        g.World.Host.StepSeconds(3.1f);
+        g.Tap(g.ButtonNamed("SkipButton"));
         g.World.Host.StepSeconds(1.5f);
         Assert.Equal((1, 1), (g.GM.ActiveSaveData!.levelIndex, g.GM.ActiveSaveData.levelNumber));
         Assert.Equal(1, g.GM.LevelManager!.CurrentLevelIndex);
