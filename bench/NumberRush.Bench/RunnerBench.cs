@@ -5,6 +5,7 @@ using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Levels;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
+using NumberRush.Platform.Physics;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
