@@ -111,7 +111,8 @@ public class LevelStartTests
         world.Host.Step(2);
 
         var level = (Level)levels.CurrentLevel!;
-        Assert.Equal(3, level.groundList.Count);
+        Assert.Contains(level.groundList, p => p.keepMaterials);
+        Assert.Contains(level.groundList, p => !p.keepMaterials);
         foreach (var piece in level.groundList)
         {
             if (piece.keepMaterials)

@@ -58,7 +58,7 @@ public class LevelCatalogueTests
             var walls = Assert.Single(objects, o => o.Type == "bonus-walls");
             Assert.True(walls.PositionVector.Z > finish.PositionVector.Z, name);
             Assert.True(walls.GetLong("step") > 0 && walls.GetInt("count") >= 5, $"{name}: the bonus walls must rise");
-            Assert.All(objects.Where(o => o.Type != "bonus-walls" && o.Type != "bonus-wall"),
+            Assert.All(objects.Where(o => o.Type is not ("finish" or "bonus-walls" or "bonus-wall")),
                 o => Assert.True(o.PositionVector.Z < finish.PositionVector.Z, $"{name}: a {o.Type} stands beyond the finish line"));
             float roadEnd = Data(name).Road.Max(p => p.Start + p.Length);
             Assert.True(roadEnd > objects.Max(o => o.PositionVector.Z), $"{name}: the road ends before its last object");
