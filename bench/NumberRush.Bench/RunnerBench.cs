@@ -19,6 +19,7 @@ namespace NumberRush.Bench;
 internal static class RunnerBench
 {
     public const string DefaultLevel = "Level12";
+    const int MaxFrames = 60 * 120;
 
     public static int Run(string levelName, bool allocationSamples)
     {
@@ -46,7 +47,7 @@ internal static class RunnerBench
 
     sealed class Result
     {
-        public readonly List<Frame> Frames = new();
+        public readonly List<Frame> Frames = new(MaxFrames);
         public int RunFrames, Objects, Colliders;
         public bool Won, Lost;
         public long FinishTotal;
@@ -58,10 +59,11 @@ internal static class RunnerBench
         var times = frames.Select(f => f.Micros).OrderBy(t => t).ToArray();
         double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
         long bytes = frames.Sum(f => f.Bytes);
-        int clean = frames.Count(f => f.Bytes == 0);
+        double Share(Func<long, bool> bucket) => 100.0 * frames.Count(f => bucket(f.Bytes)) / frames.Count;
         Console.WriteLine($"{label}: {frames.Count} frames");
         Console.WriteLine($"  µs/frame  mean {times.Average(),7:F1}  median {P(0.5),7:F1}  p99 {P(0.99),7:F1}  max {times[^1],8:F1}");
-        Console.WriteLine($"  bytes/frame mean {bytes / (double)frames.Count,8:F1}  frames allocating nothing {100.0 * clean / frames.Count:F1} %  largest {frames.Max(f => f.Bytes)}");
+        Console.WriteLine($"  bytes/frame mean {bytes / (double)frames.Count,8:F1}  largest {frames.Max(f => f.Bytes)}");
+        Console.WriteLine($"  frames allocating 0 B {Share(b => b == 0),5:F1} %   1-64 B {Share(b => b is > 0 and <= 64),5:F1} %   65 B-1 KB {Share(b => b is > 64 and <= 1024),5:F1} %   more {Share(b => b > 1024),5:F1} %");
     }
 
     static Result? Play(string levelName, AllocationSampler? sampler)
@@ -113,7 +115,7 @@ internal static class RunnerBench
             if (sampler != null) sampler.Recording = true;
             var sw = new Stopwatch();
             bool bonus = false;
-            for (int i = 0; i < 60 * 120 && !result.Won && !result.Lost; i++)
+            for (int i = 0; i < MaxFrames && !result.Won && !result.Lost; i++)
             {
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
