@@ -56,12 +56,23 @@ public static class RaylibHost
 
             using var renderer = new RaylibRenderer(engine.AssetsPath);
             engine.TextMeasurer = renderer.Fonts;
-            engine.Renderer = renderer.Draw;
+            bool drawFailed = false;
+            engine.Renderer = frame =>
+            {
+                // one bad frame must not take the window down; say so once, keep drawing
+                try { renderer.Draw(frame); }
+                catch (Exception e) when (!Engine.PropagateExceptions)
+                {
+                    if (!drawFailed) Log.Exception(e);
+                    drawFailed = true;
+                }
+            };
             UpdateScreenSize(engine);
             engine.Boot(firstScene);
 
             var input = new InputPump(engine);
             bool focused = Rl.IsWindowFocused();
+            bool minimized = false;
             int frame = 0;
             while (true)
             {
@@ -74,6 +85,14 @@ public static class RaylibHost
                     focused = nowFocused;
                     if (!focused) engine.Input.ReleaseAll();
                     engine.SendApplicationFocus(focused);
+                }
+
+                bool nowMinimized = Rl.IsWindowMinimized();
+                if (nowMinimized != minimized)
+                {
+                    // a minimised window is the desktop's "app in the background"
+                    minimized = nowMinimized;
+                    engine.SendApplicationPause(minimized);
                 }
 
                 UpdateScreenSize(engine);

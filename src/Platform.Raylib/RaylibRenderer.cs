@@ -98,10 +98,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (frame.Meshes.Count == 0) return;
         // BeginMode3D sets up the matrix stack; the matrices are then replaced by ours
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
-        if (lit) SetLights(frame);
+        try
+        {
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.SetMatrixProjection(projection);
+            if (lit) SetLights(frame);
+            DrawMeshList(frame);
+        }
+        finally
+        {
+            Rl.EndMode3D();
+        }
+    }
 
+    void DrawMeshList(RenderFrame frame)
+    {
         var meshesList = frame.Meshes;
         int transparent = 0;
         EnsureCapacity(meshesList.Count);
@@ -123,7 +134,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Array.Sort(keys, order, 0, transparent);
             for (int k = 0; k < transparent; k++) DrawOne(meshesList[order[k]]);
         }
-        Rl.EndMode3D();
     }
 
     void SetLights(RenderFrame frame)
@@ -200,6 +210,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         clipDepth = 0;
         var commands = ui.Commands;
+        try
+        {
+            DrawCommands(commands);
+        }
+        finally
+        {
+            if (clipDepth > 0) { Rl.EndScissorMode(); clipDepth = 0; }
+        }
+    }
+
+    void DrawCommands(IReadOnlyList<UiCommand> commands)
+    {
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -213,10 +235,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Rlgl.Rotatef(c.Rotation, 0, 0, 1);
                 Rlgl.Translatef(-centre.X, -centre.Y, 0);
             }
-            DrawCommand(c);
-            if (rotated) Rlgl.PopMatrix();
+            try { DrawCommand(c); }
+            finally { if (rotated) Rlgl.PopMatrix(); }
         }
-        if (clipDepth > 0) { Rl.EndScissorMode(); clipDepth = 0; }
     }
 
     static Rectangle Rect(RectF r) => new(r.X, r.Y, r.Width, r.Height);

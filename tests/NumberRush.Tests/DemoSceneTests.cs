@@ -53,6 +53,17 @@ public class DemoSceneTests
     }
 
     [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        var (engine, host) = Boot();
+        engine.Renderer = _ => { }; // collect the frame as the window would
+        host.Step(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Headless_run_of_the_real_composition_exits_zero()
     {
         var options = new GameOptions { Headless = true, Frames = 30, Seed = 5 };

@@ -111,6 +111,9 @@ public sealed class DemoHud : Renderer
 {
     public const string Caption = "TAP TO PLAY";
 
+    // parsed once: drawing runs every frame and must not allocate
+    static readonly Color Coin = Color.Hex("#FFC300"), CoinMark = Color.Hex("#8A5A00"), BarFill = Color.Hex("#06D6A0");
+
     public int Money { get; private set; }
     public int Taps { get; private set; }
 
@@ -137,8 +140,8 @@ public sealed class DemoHud : Renderer
         // money pill, top right
         var pill = new RectF(w - 360 * s, 50 * s, 310 * s, 96 * s);
         ui.Rect(pill, new Color(0, 0, 0, 0.45f), pill.Height / 2);
-        ui.Circle(new Vector2(pill.X + pill.Height / 2, pill.Y + pill.Height / 2), pill.Height * 0.36f, Color.Hex("#FFC300"));
-        ui.Text("$", new RectF(pill.X, pill.Y, pill.Height, pill.Height), 54 * s, Color.Hex("#8A5A00"));
+        ui.Circle(new Vector2(pill.X + pill.Height / 2, pill.Y + pill.Height / 2), pill.Height * 0.36f, Coin);
+        ui.Text("$", new RectF(pill.X, pill.Y, pill.Height, pill.Height), 54 * s, CoinMark);
         ui.Text(moneyText, new RectF(pill.X + pill.Height, pill.Y, pill.Width - pill.Height - 28 * s, pill.Height), 62 * s, Color.White, TextAlign.Right);
 
         // level and its progress bar, top centre
@@ -146,7 +149,7 @@ public sealed class DemoHud : Renderer
         var bar = new RectF(w / 2 - 300 * s, 270 * s, 600 * s, 40 * s);
         ui.Rect(bar, new Color(1, 1, 1, 0.35f), bar.Height / 2);
         float progress = (Time.FrameCount % 240) / 239f;
-        ui.Add(new UiCommand { Kind = UiCommandKind.Rect, Rect = bar, Color = Color.Hex("#06D6A0"), Radius = bar.Height / 2, Fill = MathF.Max(progress, 0.08f) });
+        ui.Add(new UiCommand { Kind = UiCommandKind.Rect, Rect = bar, Color = BarFill, Radius = bar.Height / 2, Fill = MathF.Max(progress, 0.08f) });
         ui.RectOutline(bar, Color.White, 4 * s, bar.Height / 2);
 
         // pulsing caption
