@@ -4,9 +4,9 @@ namespace NumberRush.Game.Content;
 public static partial class HazardTemplates
 {
     /// <summary>Name of the physics layer of road gaps that enemies probe for.</summary>
-    public const string HoleLayerName = "Hole";
+    public const string HoleLayerName = CutRoad.LayerName;
 
-    public static LayerMask HoleMask => LayerMask.GetMask(HoleLayerName);
+    public static LayerMask HoleMask => CutRoad.Mask;
 
     static Template? HitFx => FindTemplate("Fx Hit");
     static Template? EatFx => FindTemplate("Fx Eat");
