@@ -32,9 +32,15 @@ public class OperatorBase : Component, ICorvelObject
     protected override void Awake()
     {
         InstanceID = GameObject.InstanceId;
-        _targetRenderer = GetComponentInChildren<MeshRenderer>();
-        _triggerCollider = GetComponent<Collider>();
-        _rb = GetComponent<Rigidbody>();
+        FetchParts();
+    }
+
+    // Parts added after this component (a gate built outside a template) are found on first use.
+    void FetchParts()
+    {
+        _targetRenderer ??= GetComponentInChildren<MeshRenderer>();
+        _triggerCollider ??= GetComponent<Collider>();
+        _rb ??= GetComponent<Rigidbody>();
     }
 
     protected override void OnEnable() => CorvelObjectHelper.AddObj<OperatorBase>(this);
@@ -97,7 +103,9 @@ public class OperatorBase : Component, ICorvelObject
         if (_thrown) return; // one throw per gate, however many contacts ask for it
         _thrown = true;
         IsTriggered = true;
+        FetchParts();
         Transform.DOKill(); // a merge jump in flight must not drag it back
+        ReleaseMergeSlot();
         PlayHitFx();
         positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
         Transform.SetParent(HazardLinks.LevelTransform, true);
@@ -115,6 +123,16 @@ public class OperatorBase : Component, ICorvelObject
         var go = GameObject;
         Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f)
             .OnComplete(() => EngineObject.Destroy(go));
+    }
+
+    /// <summary>A gate thrown while jumping in front of the character frees the slot it was opening.</summary>
+    void ReleaseMergeSlot()
+    {
+        var player = HazardLinks.Player;
+        if (player == null) return;
+        var slots = player.FrontCollectableHolderPointsList;
+        if (slots.Count > 1 && slots[0] != null && Transform.Parent == slots[0].Transform && slots[1] != null)
+            slots[1].IsOperating = false;
     }
 
     /// <summary>Thrown away by an obstacle it ran into.</summary>
@@ -135,6 +153,7 @@ public class OperatorBase : Component, ICorvelObject
     public void UpdateColor(long score, GradientData colorGradient, float duration, long overrideMaxScore, float delay)
     {
         if (overrideMaxScore <= 0) overrideMaxScore = HazardLinks.MaxScoreForScales;
+        FetchParts();
         GeneralHelper.UpdateColor(_targetRenderer, score, overrideMaxScore, colorGradient, duration, delay, 0);
     }
 }

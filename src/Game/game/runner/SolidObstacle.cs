@@ -77,6 +77,7 @@ public class SolidObstacle : Component
             animator.SetTrigger("Disable");
         }
         if (sink && downOnDisable && meshRoot != null) StartCoroutine(DownRoutine());
+        _collider ??= GetComponent<Collider>();
         if (_collider != null) _collider.Enabled = false;
     }
 

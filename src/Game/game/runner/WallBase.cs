@@ -37,6 +37,7 @@ public class WallBase : Component
     {
         if (_hit || !HazardLinks.TryFind<CollectableStack>(other, out var stack) || !HazardLinks.IsCharacter(stack)) return;
         _hit = true;
+        _collider ??= GetComponent<Collider>();
         if (_collider != null) _collider.Enabled = false;
         if (instantWall) { StopCharacter(stack); return; }
         if (value < stack.TotalValue) Open();
