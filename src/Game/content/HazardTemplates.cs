@@ -95,7 +95,7 @@ public static partial class HazardTemplates
 
         var textForward = Pivot(rotate, "Text Forward", new Vector3(0f, 1.2f, -0.2f));
         var textTop = Pivot(root.Transform, "Text Top", new Vector3(0f, 2.2f, 0f));
-        var label = Label(textForward, "Sign", Vector3.Zero, 1.6f, Sign(op));
+        var label = Label(textForward, "Sign", Vector3.Zero, 1.2f, Sign(op));
         gate.positionRoot = position;
         gate.rotateRoot = rotate;
         gate.textForwardRoot = textForward;
@@ -124,7 +124,7 @@ public static partial class HazardTemplates
         Part(root.Transform, "Lintel", PrimitiveMesh.Cube, new Vector3(0f, 3.1f, 0f), new Vector3(width + 0.5f, 0.4f, 0.4f), tint);
         Part(root.Transform, "Jamb L", PrimitiveMesh.Cube, new Vector3(-width * 0.5f - 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
         Part(root.Transform, "Jamb R", PrimitiveMesh.Cube, new Vector3(width * 0.5f + 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
-        Label(root.Transform, "Sign", new Vector3(0f, 3.9f, 0f), 1.4f, isAdd ? "+ COLLECT" : "− DROP");
+        Label(root.Transform, "Sign", new Vector3(0f, 3.9f, 0f), 1.1f, isAdd ? "+" : "−");
         return door;
     }
 
