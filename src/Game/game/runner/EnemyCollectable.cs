@@ -106,7 +106,7 @@ public class EnemyCollectable : Component, ICorvelObject
     public void Run()
     {
         if (IsMoveStopped || _dead) return;
-        var player = HazardLinks.Player;
+        var player = CachedPlayer();
         if (player == null || !player.IsGameStarted || player.IsBonusStarted) return;
         float enemyZ = Transform.Position.Z, playerZ = player.Transform.Position.Z;
         if (!_playerNearby)
@@ -121,6 +121,19 @@ public class EnemyCollectable : Component, ICorvelObject
         }
         IsPlayerFront = playerZ - enemyZ >= destroyDistance;
         if (!IsPlayerFront) Transform.Position += new Vector3(0f, 0f, speed * Time.DeltaTime);
+    }
+
+    Player? _player;
+    int _nextPlayerSearch;
+
+    // Every enemy asks each frame; a level without a player must not search the scene each time.
+    Player? CachedPlayer()
+    {
+        if (_player != null && _player.IsAlive) return _player;
+        if (Time.FrameCount < _nextPlayerSearch) return null;
+        _player = HazardLinks.Player;
+        if (_player == null) _nextPlayerSearch = Time.FrameCount + 30;
+        return _player;
     }
 
     public void CheckFall()
