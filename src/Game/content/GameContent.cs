@@ -8,11 +8,13 @@ public static class GameContent
     {
         GameScene.Dev = options.Dev;
         CameraRigBuilder.DevKeys = options.Dev;
+        RunnerTemplates.Register(engine, options.Dev);
         HazardTemplates.RegisterLevelObjectTypes();
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);
+        LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
         return LogoScene.Name;
     }

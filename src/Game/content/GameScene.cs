@@ -28,8 +28,9 @@ public static class GameScene
     public static void BuildManagers()
     {
         var root = new GameObject("Managers");
+        LevelEndContent.EnsureAdsManager();
         Add<AudioManager>(root, "AudioManager").UseGameSounds();
-        Add<PoolManager>(root, "PoolManager");
+        var pool = Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");
         Add<UpgradeManager>(root, "UpgradeManager");
@@ -39,6 +40,8 @@ public static class GameScene
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
+        LevelEndContent.Build(Engine.Current, ui, pool);
+        UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }

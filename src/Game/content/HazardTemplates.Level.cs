@@ -21,10 +21,10 @@ public static partial class HazardTemplates
     public const string PropType = "prop";
 
     /// <summary>
-    /// Builds a standing numbered stack for a gate placed with a "value": the stack stands just in
-    /// front of the gate so the chain carries it into the gate. Set by the stack content.
+    /// Builds the standing numbered stack of a gate placed with a "value": it stands just in front of
+    /// the gate so the chain carries it into the gate.
     /// </summary>
-    public static Func<long, GameObject?>? NumberStackBuilder { get; set; }
+    public static Func<long, GameObject?>? NumberStackBuilder { get; set; } = v => RunnerTemplates.BuildStack(v).GameObject;
 
     /// <summary>Distance in front of a gate at which its "value" stack stands.</summary>
     public const float GateStackLead = 2.5f;

@@ -1,6 +1,8 @@
+using NumberRush.Game.Content.Models;
+
 namespace NumberRush.Game.Content;
 
-/// <summary>Where the hazards meet the rest of the runner content: bursts, the hole layer, the enemy's inner stack.</summary>
+/// <summary>Where the hazards meet the rest of the runner content: bursts, the hole layer, numbered stacks.</summary>
 public static partial class HazardTemplates
 {
     /// <summary>Name of the physics layer of road gaps that enemies probe for.</summary>
@@ -8,14 +10,8 @@ public static partial class HazardTemplates
 
     public static LayerMask HoleMask => CutRoad.Mask;
 
-    static Template? HitFx => FindTemplate("Fx Hit");
-    static Template? EatFx => FindTemplate("Fx Eat");
-
-    static Template? FindTemplate(string name)
-    {
-        var engine = Engine.Current;
-        return engine.Templates.TryGet(name, out var t) ? t : null;
-    }
+    static Template? HitFx => BurstFx.Get(BurstFx.Hit);
+    static Template? EatFx => BurstFx.Get(BurstFx.Eat);
 
     /// <summary>
     /// The stack that carries an eaten enemy's number into the chain. It waits switched off inside
@@ -23,12 +19,10 @@ public static partial class HazardTemplates
     /// </summary>
     static CollectableStack BuildEnemyStack(Transform parent, long value)
     {
-        var go = new GameObject("Enemy Stack");
-        go.SetActive(false);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        var stack = go.AddComponent<CollectableStack>();
-        stack.SetTotalValue(value);
+        var stack = RunnerTemplates.BuildStack(value);
+        stack.GameObject.SetActive(false);
+        stack.Transform.SetParent(parent, false);
+        stack.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         return stack;
     }
 }

@@ -46,11 +46,11 @@ public static class LogoScene
         (string Text, Color Color, Vector2 Anchor, Vector2 Pos, float Size, float Angle)[] tiles =
         {
             ("2", Color.Hex("#FF4D6D"), Anchors.TopLeft, new(170, -260), 190, -14),
-            ("+5", Color.Hex("#4CC9F0"), Anchors.TopRight, new(-190, -420), 170, 12),
-            ("x3", Color.Hex("#8AC926"), Anchors.BottomLeft, new(200, 420), 180, 10),
-            ("64", Color.Hex("#FB8500"), Anchors.BottomRight, new(-180, 300), 210, -9),
-            ("9", Color.Hex("#B5179E"), Anchors.Left, new(110, -120), 120, 20),
-            ("-1", Color.Hex("#FFB703"), Anchors.Right, new(-120, 160), 120, -18),
+            ("+5", Color.Hex("#4CC9F0"), Anchors.TopRight, new(-180, -230), 170, 12),
+            ("x3", Color.Hex("#8AC926"), Anchors.BottomLeft, new(190, 190), 180, 10),
+            ("64", Color.Hex("#FB8500"), Anchors.BottomRight, new(-190, 210), 210, -9),
+            ("9", Color.Hex("#B5179E"), Anchors.Left, new(110, -170), 120, 20),
+            ("-1", Color.Hex("#FFB703"), Anchors.Right, new(-110, -130), 120, -18),
         };
         foreach (var (text, color, anchor, pos, size, angle) in tiles)
         {

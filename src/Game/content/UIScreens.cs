@@ -113,14 +113,16 @@ public static class UIScreens
         ui.winPanel = panel.GameObject;
         var card = Card(panel, new(880, 1000), "LEVEL COMPLETE!", UIPalette.Win);
 
-        UIBuilder.Label(card, "StarLeft", "★", 190, UIPalette.Win, new(220, 220), Anchors.Top, new(-230, -170), outlineWidth: 8, outlineColor: UIPalette.Ink);
-        UIBuilder.Label(card, "StarMid", "★", 250, UIPalette.Win, new(280, 280), Anchors.Top, new(0, -120), outlineWidth: 9, outlineColor: UIPalette.Ink);
-        UIBuilder.Label(card, "StarRight", "★", 190, UIPalette.Win, new(220, 220), Anchors.Top, new(230, -170), outlineWidth: 8, outlineColor: UIPalette.Ink);
+        var pop = card.GameObject.AddComponent<PanelPop>();
+        pop.Extras.Add(UIBuilder.Label(card, "StarLeft", "★", 190, UIPalette.Win, new(220, 220), Anchors.Top, new(-230, -170), outlineWidth: 8, outlineColor: UIPalette.Ink).Transform);
+        pop.Extras.Add(UIBuilder.Label(card, "StarMid", "★", 250, UIPalette.Win, new(280, 280), Anchors.Top, new(0, -120), outlineWidth: 9, outlineColor: UIPalette.Ink).Transform);
+        pop.Extras.Add(UIBuilder.Label(card, "StarRight", "★", 190, UIPalette.Win, new(220, 220), Anchors.Top, new(230, -170), outlineWidth: 8, outlineColor: UIPalette.Ink).Transform);
 
         UIBuilder.Label(card, "Earned", "YOU EARNED", 56, new Color(1, 1, 1, 0.85f), new(700, 80), Anchors.Center, new(0, -20),
             outlineWidth: 5, outlineColor: UIPalette.Ink);
         var reward = UIBuilder.Image(card, "Reward", UIPalette.CardInset, new(520, 150), Anchors.Center, new(0, -140), shape: ImageShape.RoundedRect, cornerRadius: 75);
         Coin(reward, "Coin", 110, Anchors.Left, new(24, 0));
+        pop.Extras.Add(reward.Transform);
         ui.levelScoreText = UIBuilder.Label(reward, "LevelScoreText", "0", 100, Color.White, new(340, 150), Anchors.Right, new(-40, 0), TextAlign.Right,
             outlineWidth: UIPalette.BigTextOutline, outlineColor: UIPalette.Ink, autoSize: true);
 
@@ -134,10 +136,12 @@ public static class UIScreens
         var panel = UIBuilder.Panel(canvas, "FailPanel", UIPalette.Backdrop);
         ui.gameOverPanel = panel.GameObject;
         var card = Card(panel, new(880, 1000), "LEVEL FAILED", UIPalette.Lose);
+        var pop = card.GameObject.AddComponent<PanelPop>();
 
         var badge = UIBuilder.Image(card, "Badge", UIPalette.Lose, new(300, 300), Anchors.Top, new(0, -150), shape: ImageShape.Circle);
         badge.OutlineColor = UIPalette.Ink;
         badge.OutlineWidth = 10;
+        pop.Extras.Add(badge.Transform);
         UIBuilder.Label(badge, "Cross", "✖", 170, Color.White, new(300, 300), Anchors.Center, new(0, 6), outlineWidth: 8, outlineColor: UIPalette.Ink);
         UIBuilder.Label(card, "TryAgain", "TRY AGAIN!", 84, Color.White, new(760, 120), Anchors.Center, new(0, -90),
             outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink);
@@ -156,6 +160,7 @@ public static class UIScreens
         panel.GameObject.SetActive(false);
         ui.settings = panel.GameObject;
         var card = Card(panel, new(860, 880), "SETTINGS", UIPalette.Violet);
+        card.GameObject.AddComponent<PanelPop>().Duration = 0.22f;
 
         var (soundSwitch, soundText) = SwitchRow(card, "Sound", "SOUND", "♪", new(0, 190));
         var (hapticSwitch, hapticText) = SwitchRow(card, "Haptics", "HAPTICS", null, new(0, 10));

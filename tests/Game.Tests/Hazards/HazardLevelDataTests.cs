@@ -19,6 +19,7 @@ public class HazardLevelDataTests
         { "type": "gate", "position": [-1.2, 0, 20], "properties": { "operation": "multiply" } },
         { "type": "gate", "position": [1.2, 0, 20], "properties": { "operation": "÷", "width": 2 } },
         { "type": "gate", "position": [0, 0, 30], "properties": { "operation": "power" } },
+        { "type": "gate", "position": [0, 0, 35], "properties": { "operation": "add", "value": 7 } },
         { "type": "door", "position": [0, 0, 40], "properties": { "add": false } },
         { "type": "obstacle", "position": [0, 0, 50], "properties": { "kind": "saw", "moveDir": [1, 0, 0], "moveDistance": 3, "moveDuration": 1.5, "moveEase": "InOutSine" } },
         { "type": "obstacle", "position": [0, 0, 55], "properties": { "kind": "barrier" } },
@@ -41,11 +42,16 @@ public class HazardLevelDataTests
         var root = LevelTemplates.Build("Hazards", LevelJson.Parse<LevelData>(Json));
 
         var gates = root.GetComponentsInChildren<OperatorBase>();
-        Assert.Equal(2, gates.Count); // the unknown operation is skipped with a warning
+        Assert.Equal(3, gates.Count); // the unknown operation is skipped with a warning
         Assert.IsType<MultiplyOperator>(gates[0]);
         Assert.IsType<DivideOperator>(gates[1]);
         Assert.Equal(new Vector3(-1.2f, 0, 20), gates[0].Transform.Position);
         Assert.Contains(log.Warnings, m => m.Contains("power"));
+
+        // a gate with a value: its stack stands in front of it
+        var paired = root.GetComponentsInChildren<CollectableStack>().Single(x => x.collectPoint == 7);
+        Assert.Equal(new Vector3(0, 0, 35 - HazardTemplates.GateStackLead), paired.Transform.Position);
+        Assert.Equal(new Vector3(0, 0, 35), gates[2].Transform.Position);
 
         Assert.False(root.GetComponentInChildren<CollectDoor>()!.isAddDoor);
 

@@ -152,11 +152,9 @@ public class HorizontalSwerveInputController : Component, IInputController
         else _isHitting = false;
     }
 
-    /// <summary>
-    /// A wall between the two points on the wall layers. Until the physics queries land nothing is a
-    /// wall; they replace this body with <c>Physics.Linecast(start, end, layerMask)</c>.
-    /// </summary>
-    protected virtual bool Linecast(Vector3 start, Vector3 end, int layerMask) => false;
+    /// <summary>A collider of the wall layers between the two points.</summary>
+    protected virtual bool Linecast(Vector3 start, Vector3 end, int layerMask) =>
+        layerMask != 0 && Physics.Linecast(start, end, layerMask);
 
     /// <summary>Desktop extra: arrow keys and A/D slide the target at the swerve speed.</summary>
     void KeyboardSwerve()

@@ -30,7 +30,8 @@ public class BaseUIManager : Component, IInitializable
     public Button? restartButton;
     public Button? settingsButton;
     public Button? hapticButton;
-    // The spin wheel of the plain win panel joins with the level-end rewards.
+    /// <summary>The multiplier needle of the plain win panel.</summary>
+    public SpinController? spinController;
     Fader? _faderScript;
 
     /// <summary>No level is running.</summary>
@@ -74,6 +75,7 @@ public class BaseUIManager : Component, IInitializable
 
     public virtual void ShowWinCase()
     {
+        spinController?.Build();
         HideInGameUI();
         winPanel?.SetActive(true);
         gameOverPanel?.SetActive(false);

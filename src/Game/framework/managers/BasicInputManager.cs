@@ -57,8 +57,8 @@ public class BasicInputManager : Component
     /// </summary>
     bool IsPressOverUI(Vector2 position)
     {
-        var ui = UISystem.Current;
-        if (ui.PressFrame == Time.FrameCount && ui.PressBeganOverUI) return true;
+        var ui = Engine.Current.FindSystem<UISystem>();
+        if (ui != null && ui.PressFrame == Time.FrameCount && ui.PressBeganOverUI) return true;
         return IsRaycastHittingUIObject(position);
     }
 
@@ -66,6 +66,8 @@ public class BasicInputManager : Component
     public bool IsRaycastHittingUIObject(Vector2 position)
     {
         m_PointerData = position;
-        return UISystem.Current.RaycastAll(m_PointerData, m_RaycastResults) > 0;
+        // No UI system means no UI yet; asking for it here must not create one inside the frame's system loop.
+        var ui = Engine.Current.FindSystem<UISystem>();
+        return ui != null && ui.RaycastAll(m_PointerData, m_RaycastResults) > 0;
     }
 }

@@ -111,7 +111,9 @@ public class InputManager : Component, IInitializable
     public bool IsRaycastHittingUIObject(Vector2 position)
     {
         m_PointerData = position;
-        return UISystem.Current.RaycastAll(m_PointerData, m_RaycastResults) > 0;
+        // No UI system means no UI yet; asking for it here must not create one inside the frame's system loop.
+        var ui = Engine.Current.FindSystem<UISystem>();
+        return ui != null && ui.RaycastAll(m_PointerData, m_RaycastResults) > 0;
     }
 
     // ---- the action-map path (not used by this game) ----
@@ -137,7 +139,7 @@ public class InputManager : Component, IInitializable
     {
         if (_disableInput || _touchControls == null) return;
         var position = _touchControls.Touch.TouchPosition.ReadVector2();
-        if (IsRaycastHittingUIObject(position) || UISystem.Current.IsPointerOverUI()) return;
+        if (IsRaycastHittingUIObject(position) || Engine.Current.FindSystem<UISystem>()?.IsPointerOverUI() == true) return;
         TouchEventArgs = new TouchEventArgs(position, time);
         handler?.Invoke(this, TouchEventArgs);
     }

@@ -8,6 +8,8 @@ public class UIManager : BaseUIManager
 {
     /// <summary>The win panel that also shows progress towards the next cosmetic reward.</summary>
     public GameObject? winPanelWithProgress;
+    /// <summary>The multiplier needle of the win panel with progress.</summary>
+    public SpinController? spinControllerForProgress;
 
     /// <summary>The current level was started (cleared by the after-load handler for each new level).</summary>
     public bool isGameStarted;
@@ -16,6 +18,7 @@ public class UIManager : BaseUIManager
     public Action? OnStartGame;
 
     public Level? CurrentLevel => Singleton.Get<Level>();
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
 
     public override void ShowInGameUI()
     {
@@ -30,6 +33,7 @@ public class UIManager : BaseUIManager
         // cosmetic manager exists every reward counts as given.
         if (HasCosmeticRewardAhead())
         {
+            spinControllerForProgress?.Build();
             winPanel?.SetActive(false);
             winPanelWithProgress?.SetActive(true);
         }
@@ -55,6 +59,7 @@ public class UIManager : BaseUIManager
         if (record != null) PublisherEvents.LevelStarted(record.levelNumber + 1);
         OnStartGame?.Invoke();
         SetTutorialStatus(false);
-        // The player and the start-upgrade cards hear about the start here once they exist.
+        // The player hears about the start here once it exists.
+        StartUpgradeManager?.Close();
     }
 }

@@ -111,9 +111,14 @@ public sealed class LevelManagerEventBinding : IGameManagerEventBinder
     {
         var record = gm.ActiveSaveData!;
         Singleton.Remove<Level>();
-        // The player and the start-upgrade cards are forgotten here too once those types exist.
+        Singleton.Remove<StartUpgradeManager>();
+        // The player is forgotten here too once that type exists.
 
-        // Upgrade reloads join with the upgrade manager's events.
+        if (gm.UpgradeManager is { } upgrades)
+        {
+            if (record.allUpgradeSaveDataList.Count > 0) upgrades.FireOnLoadUpgrades();
+            upgrades.FireOnActivateUpgrades();
+        }
 
         if (gm.ScoreManager is { } score)
         {
@@ -210,7 +215,10 @@ public sealed class UpgradeManagerEventBinding : IGameManagerEventBinder
 {
     public void Bind(object state)
     {
-        if (state is not GameManager gm || gm.UpgradeManager is null) return;
-        // Load (from the record's upgrade list) and activate join when the upgrade manager raises them.
+        if (state is not GameManager gm || gm.UpgradeManager is not { } upgrades) return;
+        // The first level load runs while the game manager still wakes, out of the registry's sight.
+        upgrades.GameManager = gm;
+        upgrades.OnLoadUpgrades += (_, _) => upgrades.LoadAllUpgrades(gm.ActiveSaveData!.allUpgradeSaveDataList);
+        upgrades.OnActivateUpgrades += (_, _) => { };
     }
 }

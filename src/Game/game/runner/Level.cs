@@ -39,6 +39,7 @@ public class Level : LevelMono
     public GameManager? GameManager => Singleton.Get<GameManager>();
     public UIManager? UIManager => Singleton.Get<UIManager>();
     public ScoreManager? ScoreManager => GameManager?.ScoreManager;
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
 
     /// <summary>The store screen is open (the first touch then does not start the level).</summary>
     public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
@@ -69,7 +70,7 @@ public class Level : LevelMono
             GeneralHelper.ChangeSkybox(skyboxMaterial);
         }
 
-        // Start-upgrade cards open here once the start upgrades exist.
+        StartUpgradeManager?.Open();
         CheckAds();
         ScoreManager?.ResetLevelScore();
 
