@@ -13,10 +13,10 @@ public static class StartUpgradeCards
     public const string IncomeTitle = "INCOME";
     public const string AdvertText = "AD";
 
-    public static readonly Vector2 CardSize = new(430, 440);
+    public static readonly Vector2 CardSize = new(430, 500);
     public const float CardGap = 40f;
     /// <summary>Distance of the cards' bottom edge from the screen's bottom (the swipe hint sits below).</summary>
-    public const float BottomOffset = 560f;
+    public const float BottomOffset = 620f;
 
     static readonly Color Body = Color.Hex("#2B3A8C");
     static readonly Color Edge = Color.Hex("#8FA8FF");
@@ -58,14 +58,17 @@ public static class StartUpgradeCards
         UIBuilder.Label(button, "Title", isLevel ? ScoreLevelTitle : IncomeTitle, 50, Color.White, new(400, 70), Anchors.Top, new(0, -24),
             outlineWidth: 6, outlineColor: Ink);
 
-        var badge = UIBuilder.Image(button, "Badge", isLevel ? ScoreBadge : IncomeBadge, new(130, 130), Anchors.Top, new(0, -104),
+        var badge = UIBuilder.Image(button, "Badge", isLevel ? ScoreBadge : IncomeBadge, new(150, 150), Anchors.Top, new(0, -102),
             shape: ImageShape.Circle);
         badge.OutlineColor = Ink;
         badge.OutlineWidth = 6;
-        UIBuilder.FillLabel(badge, "Glyph", isLevel ? "+1" : "$", 70, Color.White).OutlineWidth = 5;
-        badge.GetComponentInChildren<Text>()!.OutlineColor = Ink;
+        var glyph = UIBuilder.FillLabel(badge, "Glyph", isLevel ? "10" : "$", 72, Color.White, inset: 18);
+        glyph.OutlineWidth = 5;
+        glyph.OutlineColor = Ink;
+        // The score-level badge shows the number the character will start with.
+        if (isLevel) badge.GameObject.AddComponent<StartNumberBadge>().Text = glyph;
 
-        var levelText = UIBuilder.Label(button, "LevelText", StartUpgradeButton.LevelTextPrefix + "1", 60, Color.White, new(400, 80), Anchors.Top, new(0, -246),
+        var levelText = UIBuilder.Label(button, "LevelText", StartUpgradeButton.LevelTextPrefix + "1", 60, Color.White, new(400, 80), Anchors.Top, new(0, -262),
             outlineWidth: 6, outlineColor: Ink);
 
         // Money look: a green pill with the price.
