@@ -6,8 +6,15 @@ public static class GameContent
     /// <summary>Registers scenes and templates; returns the name of the first scene to load.</summary>
     public static string Register(Engine engine, GameOptions options)
     {
+        GameScene.Dev = options.Dev;
         CameraRigBuilder.DevKeys = options.Dev;
+        RunnerTemplates.Register(engine, options.Dev);
+        // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Register(engine);
+        LoadingScene.Register(engine);
         GameScene.Register(engine);
-        return GameScene.Name;
+        LevelEndContent.Register(engine);
+        LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
+        return LogoScene.Name;
     }
 }

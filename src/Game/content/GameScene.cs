@@ -12,32 +12,42 @@ public static class GameScene
 {
     public const string Name = "GameScene";
 
+    /// <summary>Developer shortcuts (force a win or a loss) are built into the HUD.</summary>
+    public static bool Dev { get; set; }
+
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build()
     {
-        // Something to look at until the level templates arrive.
-        DemoScene.Build();
+        LevelTemplates.BuildStage();
         BuildManagers();
-        BuildGameManager();
+        BuildGameManager().remoteMaterialChanger = materialChanger;
     }
 
     /// <summary>The scene managers that the game manager fetches, plus the template-manager handler.</summary>
     public static void BuildManagers()
     {
         var root = new GameObject("Managers");
+        LevelEndContent.EnsureAdsManager();
         Add<AudioManager>(root, "AudioManager").UseGameSounds();
-        Add<PoolManager>(root, "PoolManager");
+        var pool = Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");
         Add<UpgradeManager>(root, "UpgradeManager");
         Add<InputManager>(root, "InputManager");
-        Add<LevelManager>(root, "LevelManager");
+        Add<BasicInputManager>(root, "BasicInputManager");
+        var levels = Add<LevelManager>(root, "LevelManager");
+        materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
-        Add<Fader>(ui.GameObject, "Fader");
+        UIScreens.Build(ui, Dev);
+        LevelEndContent.Build(Engine.Current, ui, pool);
+        UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
     }
+
+    // The scene being built hands its material changer to its game manager.
+    static RemoteMaterialChanger? materialChanger;
 
     public static GameManager BuildGameManager() => new GameObject("GameManager").AddComponent<GameManager>();
 

@@ -18,7 +18,7 @@ public sealed partial class Engine
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
     readonly UpdateList updates = new(), fixedUpdates = new(), lateUpdates = new();
-    readonly List<EngineSystem> systems = new();
+    List<EngineSystem> systems = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<(EngineObject Target, float At)> delayedDestroys = new();
     readonly List<EngineObject> destroyQueue = new();
@@ -68,11 +68,10 @@ public sealed partial class Engine
         if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T { Engine = this };
         systemsByType[typeof(T)] = created;
-        systems.Add(created);
-        // stable: ties keep creation order
-        var ordered = systems.OrderBy(x => x.Order).ToList();
-        systems.Clear();
-        systems.AddRange(ordered);
+        // A new list, not an edit: a system may be asked for inside a pass over the systems (a sound
+        // first played from a tween or advert callback); that pass goes on over the old list.
+        // Stable: ties keep creation order.
+        systems = systems.Append(created).OrderBy(x => x.Order).ToList();
         return created;
     }
 

@@ -55,6 +55,10 @@ internal sealed class BroadPhase
 
     public readonly CellIndex Static = new(), Moving = new();
     public readonly List<Collider> StaticLarge = new(), StaticSmall = new(), MovingLarge = new(), Loose = new();
+    /// <summary>Still colliders not yet in the still index (sorted in with the moving ones until the next rebuild).</summary>
+    public readonly List<Collider> Overflow = new();
+    /// <summary>Entries of the still index that no longer count (their collider moved or left).</summary>
+    public int Stale;
     public bool StaticDirty = true;
     public CellBox StaticBounds, MovingBounds;
 

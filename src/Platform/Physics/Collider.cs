@@ -106,7 +106,7 @@ public abstract class Collider : Component
     internal int shapeTransformVersion = int.MinValue, shapeParamVersion = -1, paramVersion;
     bool shapeBuilt;
     internal int stepTransformVersion, stepParamVersion, bodyResolveVersion = -1, bodyResolveWorldVersion = -1;
-    internal bool hasPrev, dirty, moved, swept, inStaticGrid, large, pendingRemoval;
+    internal bool hasPrev, dirty, moved, swept, inStaticGrid, staticIndexed, large, pendingRemoval;
     internal Rigidbody? body;
     internal Vector3 velocity; // of a collider without a dynamic body, from its last move
     internal int queryStamp;

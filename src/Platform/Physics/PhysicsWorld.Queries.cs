@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
         ConsiderList(broad.StaticLarge, stamp, min, max, layerMask, q);
         ConsiderList(broad.MovingLarge, stamp, min, max, layerMask, q);
         ConsiderList(broad.Loose, stamp, min, max, layerMask, q);
+        ConsiderList(broad.Overflow, stamp, min, max, layerMask, q);
     }
 
     void ConsiderCell(CellIndex index, long key, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
@@ -129,7 +130,7 @@ public sealed partial class PhysicsWorld
 
     int CopyHits(RaycastHit[] results)
     {
-        queryHits.Sort(HitOrder.Instance);
+        queryHits.Sort(HitOrder);
         int count = Math.Min(results.Length, queryHits.Count);
         for (int i = 0; i < count; i++) results[i] = queryHits[i];
         queryHits.Clear();
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
         ConsiderList(broad.StaticLarge, stamp, segMin, segMax, layerMask, q);
         ConsiderList(broad.MovingLarge, stamp, segMin, segMax, layerMask, q);
         ConsiderList(broad.Loose, stamp, segMin, segMax, layerMask, q);
+        ConsiderList(broad.Overflow, stamp, segMin, segMax, layerMask, q);
 
         var box = broad.StaticBounds; box.Grow(broad.MovingBounds);
         if (box.IsEmpty) return;
@@ -233,7 +235,7 @@ public sealed partial class PhysicsWorld
     {
         shape.GetAabb(out var min, out var max);
         Gather(min, max, layerMask, q);
-        queryCandidates.Sort(IdOrder.Instance);
+        queryCandidates.Sort(IdOrder);
         int count = 0;
         for (int i = 0; i < queryCandidates.Count; i++)
         {
@@ -250,19 +252,11 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    sealed class IdOrder : IComparer<Collider>
-    {
-        public static readonly IdOrder Instance = new();
-        public int Compare(Collider? x, Collider? y) => x!.InstanceId.CompareTo(y!.InstanceId);
-    }
+    static readonly Comparison<Collider> IdOrder = static (x, y) => x.InstanceId.CompareTo(y.InstanceId);
 
-    sealed class HitOrder : IComparer<RaycastHit>
+    static readonly Comparison<RaycastHit> HitOrder = static (x, y) =>
     {
-        public static readonly HitOrder Instance = new();
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            int c = x.Distance.CompareTo(y.Distance);
-            return c != 0 ? c : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
-        }
-    }
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
+    };
 }

@@ -111,12 +111,12 @@ public sealed partial class PhysicsWorld
         if (a != null)
         {
             k += a.invMass * Vector3.Dot(a.MaskLinear(dir), dir);
-            k += Vector3.Dot(Vector3.Cross(a.ApplyInvInertia(Vector3.Cross(ra, dir), a.rot), ra), dir);
+            if (!a.rotationLocked) k += Vector3.Dot(Vector3.Cross(a.ApplyInvInertia(Vector3.Cross(ra, dir), a.rot), ra), dir);
         }
         if (b != null)
         {
             k += b.invMass * Vector3.Dot(b.MaskLinear(dir), dir);
-            k += Vector3.Dot(Vector3.Cross(b.ApplyInvInertia(Vector3.Cross(rb, dir), b.rot), rb), dir);
+            if (!b.rotationLocked) k += Vector3.Dot(Vector3.Cross(b.ApplyInvInertia(Vector3.Cross(rb, dir), b.rot), rb), dir);
         }
         return k > 1e-9f ? 1f / k : 0f;
     }
@@ -135,12 +135,12 @@ public sealed partial class PhysicsWorld
         if (ba != null)
         {
             ba.VelocityRaw -= ba.MaskLinear(impulse) * ba.invMass;
-            ba.AngularVelocityRaw -= ba.ApplyInvInertia(Vector3.Cross(ra, impulse), ba.rot);
+            if (!ba.rotationLocked) ba.AngularVelocityRaw -= ba.ApplyInvInertia(Vector3.Cross(ra, impulse), ba.rot);
         }
         if (bb != null)
         {
             bb.VelocityRaw += bb.MaskLinear(impulse) * bb.invMass;
-            bb.AngularVelocityRaw += bb.ApplyInvInertia(Vector3.Cross(rb, impulse), bb.rot);
+            if (!bb.rotationLocked) bb.AngularVelocityRaw += bb.ApplyInvInertia(Vector3.Cross(rb, impulse), bb.rot);
         }
     }
 

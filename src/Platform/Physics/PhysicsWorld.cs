@@ -85,6 +85,36 @@ public sealed partial class PhysicsWorld : EngineSystem
     public int PairCount => pairs.Count;
     public int StepCount => stepIndex;
 
+    /// <summary>
+    /// Grows the pair buffers for a scene that will have up to <paramref name="pairCount"/> contacts
+    /// and overlaps at once (call it while loading). Without it they grow the first time the scene
+    /// reaches a new high, which allocates in that step.
+    /// </summary>
+    public void Reserve(int pairCount)
+    {
+        pairMap.EnsureCapacity(pairCount);
+        if (pairs.Capacity < pairCount) pairs.Capacity = pairCount;
+        if (solverPairs.Capacity < pairCount) solverPairs.Capacity = pairCount;
+        while (pairs.Count + pairPool.Count < pairCount) pairPool.Push(new ContactPair());
+        if (candKeys.Length < pairCount)
+        {
+            Array.Resize(ref candKeys, pairCount);
+            Array.Resize(ref candItems, pairCount);
+        }
+    }
+
+    /// <summary>Tracked pairs by kind: overlapping triggers, touching solids, solids only close (speculative).</summary>
+    public void GetPairStats(out int triggers, out int touchingSolids, out int nearSolids)
+    {
+        triggers = touchingSolids = nearSolids = 0;
+        foreach (var p in pairs)
+        {
+            if (p.isTrigger) { if (p.touching) triggers++; }
+            else if (p.touching) touchingSolids++;
+            else nearSolids++;
+        }
+    }
+
     // ---- layers ----
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {
@@ -141,7 +171,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.index = colliders.Count;
         colliders.Add(c);
         c.hasPrev = false;
-        c.inStaticGrid = false;
+        c.inStaticGrid = c.staticIndexed = false;
         c.pendingRemoval = false;
         c.dirty = c.moved = c.swept = false;
         c.bodyResolveWorldVersion = -1;
@@ -233,8 +263,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.body.massDirty = true;
             c.body = null;
         }
-        if (c.inStaticGrid) broad.StaticDirty = true;
-        c.inStaticGrid = false;
+        if (c.staticIndexed) broad.Stale++;
+        c.inStaticGrid = c.staticIndexed = false;
         broad.Loose.Remove(c);
     }
 
@@ -280,16 +310,32 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < bodies.Count; i++) BeginBody(bodies[i], dt);
 
         dirtyList.Clear();
-        bool staticChanged = broad.StaticDirty;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             PrepareCollider(c, dt);
-            if (c.dirty) dirtyList.Add(c);
-            if (c.dirty == c.inStaticGrid) staticChanged = true;
+            if (c.dirty)
+            {
+                dirtyList.Add(c);
+                if (c.inStaticGrid)
+                {
+                    c.inStaticGrid = false;
+                    if (c.staticIndexed) { c.staticIndexed = false; broad.Stale++; }
+                }
+            }
+            else if (!c.inStaticGrid)
+            {
+                // newly still: waits in the overflow list until the next rebuild of the still index
+                c.inStaticGrid = true;
+                c.staticIndexed = false;
+                broad.Overflow.Add(c);
+                if (!broad.SetRange(c, c.sweptMin, c.sweptMax)) broad.StaticDirty = true;
+            }
         }
         broad.Loose.Clear();
-        if (staticChanged) RebuildStatic(fromStep: true);
+        broad.Overflow.RemoveAll(static c => !c.inStaticGrid || c.staticIndexed || c.world == null);
+        if (broad.StaticDirty || broad.Overflow.Count > 64 + colliders.Count / 16 || broad.Stale > 64 + broad.StaticSmall.Count / 4)
+            RebuildStatic(fromStep: true);
         BuildMoving();
         FindCandidates();
         EvaluatePairs(dt);
@@ -297,7 +343,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Solve(dt);
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].kinematicChanged = false;
-        pairs.Sort(PairOrder.Instance);
+        pairs.Sort(PairOrder);
         Dispatch();
 
         for (int i = 0; i < colliders.Count; i++) colliders[i].prevShape = colliders[i].stepShape;
@@ -306,7 +352,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var p = pairs[i];
             if (p.released) continue;
-            if (!p.touching && !p.entered) { ReleasePair(p); continue; }
+            if (!p.touching && !p.entered && p.manifold.Count == 0) { ReleasePair(p); continue; }
             pairs[w++] = p;
         }
         pairs.RemoveRange(w, pairs.Count - w);
@@ -397,12 +443,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         broad.Static.Clear();
         broad.StaticLarge.Clear();
         broad.StaticSmall.Clear();
+        broad.Overflow.Clear();
+        broad.Stale = 0;
         broad.StaticBounds.Reset();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             bool isStatic = fromStep ? !c.dirty : c.inStaticGrid;
             c.inStaticGrid = isStatic;
+            c.staticIndexed = isStatic;
             if (!isStatic) continue;
             if (broad.SetRange(c, c.sweptMin, c.sweptMax))
             {
@@ -430,6 +479,13 @@ public sealed partial class PhysicsWorld : EngineSystem
                 broad.MovingBounds.Grow(c);
             }
             else broad.MovingLarge.Add(c);
+        }
+        for (int i = 0; i < broad.Overflow.Count; i++)
+        {
+            var c = broad.Overflow[i];
+            broad.SetRange(c, c.sweptMin, c.sweptMax);
+            BroadPhase.AddCells(broad.Moving, c);
+            broad.MovingBounds.Grow(c);
         }
         broad.Moving.Sort();
     }
@@ -468,7 +524,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                             for (int k = st.LowerBound(key); k < st.Count && st.Keys[k] == key; k++)
                             {
                                 var s = st.Items[k];
-                                if (BroadPhase.IsFirstCommonCell(c, s, key)) TryCandidate(c, s);
+                                if (s.staticIndexed && s.inStaticGrid && BroadPhase.IsFirstCommonCell(c, s, key)) TryCandidate(c, s);
                             }
                         }
             }
@@ -477,12 +533,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < dirtyList.Count; i++)
         {
             var c = dirtyList[i];
-            for (int k = 0; k < broad.StaticLarge.Count; k++) TryCandidate(c, broad.StaticLarge[k]);
+            for (int k = 0; k < broad.StaticLarge.Count; k++)
+                if (broad.StaticLarge[k].staticIndexed) TryCandidate(c, broad.StaticLarge[k]);
         }
         for (int i = 0; i < broad.MovingLarge.Count; i++)
         {
             var big = broad.MovingLarge[i];
-            for (int k = 0; k < broad.StaticSmall.Count; k++) TryCandidate(big, broad.StaticSmall[k]);
+            for (int k = 0; k < broad.StaticSmall.Count; k++)
+                if (broad.StaticSmall[k].staticIndexed) TryCandidate(big, broad.StaticSmall[k]);
+            for (int k = 0; k < broad.Overflow.Count; k++) TryCandidate(big, broad.Overflow[k]);
             for (int k = 0; k < dirtyList.Count; k++)
             {
                 var o = dirtyList[k];
@@ -495,7 +554,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void TryCandidate(Collider a, Collider b)
     {
-        if (a == b || a.GameObject == b.GameObject) return;
+        if (a == b || (!a.dirty && !b.dirty) || a.GameObject == b.GameObject) return;
         if (a.body != null && a.body == b.body) return;
         if (a.sweptMin.X > b.sweptMax.X || a.sweptMax.X < b.sweptMin.X ||
             a.sweptMin.Y > b.sweptMax.Y || a.sweptMax.Y < b.sweptMin.Y ||
@@ -563,8 +622,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             p.touching = p.manifold.MaxDepth >= -ContactOffset;
             WarmStartMatch(p);
-            var at = p.manifold.Points[0].Position;
-            p.relativeVelocity = PointVelocity(b, at) - PointVelocity(a, at);
+            // the approach speed is taken when the contact is first seen, before anything slowed it
+            if (p.entered || !p.sighted)
+            {
+                var at = p.manifold.Points[0].Position;
+                p.relativeVelocity = PointVelocity(b, at) - PointVelocity(a, at);
+                p.sighted = true;
+            }
         }
         else
         {
@@ -780,11 +844,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
+    static readonly Comparison<ContactPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 }
 
 /// <summary>Two colliders the broad phase found near each other, with their contact state.</summary>
@@ -792,7 +852,7 @@ internal sealed class ContactPair
 {
     public Collider A = null!, B = null!;
     public long Key;
-    public bool isTrigger, touching, entered, released;
+    public bool isTrigger, touching, entered, released, sighted;
     public int stamp;
     public Manifold manifold, old;
     public Vector3 relativeVelocity;
@@ -805,7 +865,7 @@ internal sealed class ContactPair
     public void Init(Collider a, Collider b, long key)
     {
         A = a; B = b; Key = key;
-        isTrigger = touching = entered = released = false;
+        isTrigger = touching = entered = released = sighted = false;
         manifold = default; old = default;
         relativeVelocity = default;
         bodyA = bodyB = null;

@@ -188,6 +188,7 @@ public sealed class Rigidbody : Component
     internal Vector3 comLocal, invInertiaLocal = Vector3.One;
     internal float invMass = 1f;
     internal Vector3 linearMask = Vector3.One, angularMask = Vector3.One;
+    internal bool rotationLocked;
     internal Vector3 kinematicVelocity, prevPosition;
     internal bool hasPrevPosition;
     internal int lastWrittenVersion;
@@ -212,6 +213,7 @@ public sealed class Rigidbody : Component
 
     internal Vector3 ApplyInvInertia(Vector3 v, Quaternion q)
     {
+        if (rotationLocked) return Vector3.Zero;
         var local = Vector3.Transform(v, Quaternion.Conjugate(q)) * invInertiaLocal;
         return Vector3.Transform(local, q) * angularMask;
     }
@@ -238,6 +240,7 @@ public sealed class Rigidbody : Component
             (constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : 1,
             (constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : 1);
 
+        rotationLocked = angularMask == Vector3.Zero;
         var pos = Transform.Position;
         var inv = Quaternion.Conjugate(Transform.Rotation);
         Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);

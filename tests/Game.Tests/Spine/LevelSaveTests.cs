@@ -123,7 +123,7 @@ public class LevelSaveTests
         Assert.Equal(1, scene.Fader!.FadeInOutCalls);
 
         world.Host.Step(40); // 0.67 s: still fading in
-        Assert.Null(scene.CurrentLevelName);
+        Assert.Equal("Level0", scene.CurrentLevelName); // the level loaded at start-up
         world.Host.Step(10); // past 0.75 s
         Assert.Equal("Level1", scene.CurrentLevelName);
     }
@@ -139,7 +139,7 @@ public class LevelSaveTests
         Assert.Equal(0, scene.Fader!.FadeInOutCalls);
         world.Host.Step();
         Assert.Equal(1, scene.Fader.FadeInOutCalls);
-        Assert.Null(scene.CurrentLevelName);
+        Assert.Equal("Level0", scene.CurrentLevelName); // the level loaded at start-up
 
         world.Host.StepSeconds(0.6f);
         Assert.Equal("Level2", scene.CurrentLevelName);

@@ -40,6 +40,9 @@ internal sealed class StartupScene
         {
             var ui = Add<RecUIManager>(root);
             Fader = Add<RecFader>(ui.GameObject);
+            // The fader fades an image through a canvas group on its own object.
+            Fader.GameObject.AddComponent<NumberRush.Platform.UI.Image>();
+            Fader.GameObject.AddComponent<NumberRush.Platform.UI.CanvasGroup>();
             Fader.fadeInDuration = FadeInDuration;
             Fader.waitDuration = WaitDuration;
         }

@@ -205,3 +205,27 @@ public class LifecycleTests
         Assert.True(Time.UnscaledTime > 0.19f);
     }
 }
+
+public class EngineSystemTests
+{
+    sealed class Late : EngineSystem { public int Frames; public override void FrameUpdate(float dt, float udt) => Frames++; }
+
+    sealed class Creator : EngineSystem
+    {
+        public override void BeginFrame() => Engine.GetSystem<Late>();
+    }
+
+    [Fact]
+    public void ASystemCreatedDuringAPhaseJoinsWithoutBreakingTheFrame()
+    {
+        var f = new EngineFixture();
+        Engine.PropagateExceptions = true;
+        try
+        {
+            f.Engine.GetSystem<Creator>();
+            f.Host.Step(2);
+            Assert.Equal(2, f.Engine.FindSystem<Late>()!.Frames);
+        }
+        finally { Engine.PropagateExceptions = false; }
+    }
+}

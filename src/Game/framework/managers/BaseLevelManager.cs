@@ -50,15 +50,24 @@ public class BaseLevelManager : Component, IInitializable
         }
         if (index < 0 || index >= list.Count)
         {
-            // A record from a build with more levels: play the first one rather than nothing.
-            Log.Warning($"Level index {index} is outside the {list.Count} levels; loading level 0 instead.");
-            index = 0;
+            index = RecoverLevelIndex(index, list.Count, fromRandomList);
+            Log.Warning($"Level index {(fromRandomList ? CurrentLevelIndex : levelIndex)} is outside the {list.Count} levels; loading level {index} instead.");
+            // The index that was really loaded is the one the next win advances from.
+            CurrentLevelIndex = index;
         }
 
         var go = Instantiate(list[index], Vector3.Zero, Quaternion.Identity);
         _currentLevel = go.GetComponent<LevelMono>();
         if (_currentLevel != null) OnAfterLevelLoad?.Invoke(this, new AfterLevelLoadEventArgs(_currentLevel));
     }
+
+    /// <summary>
+    /// A valid index for one that is not (a record from a build with more or other levels): past the
+    /// end of the authored list the last authored level, so that winning it moves on to random levels
+    /// as usual; a negative index, or any bad index into the random list, the first level.
+    /// </summary>
+    public static int RecoverLevelIndex(int index, int count, bool fromRandomList) =>
+        !fromRandomList && index >= count ? count - 1 : 0;
 
     public void LoadLevel() => LoadLevel(playSpecificLevel ? levelToPlay : CurrentLevelIndex);
 

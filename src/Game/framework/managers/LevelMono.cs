@@ -5,7 +5,9 @@ public class LevelMono : Component, IInitializable
 {
     public virtual void Initialize() { }
 
-    public virtual void FireLevelWinCase() { }
+    /// <summary>Asks the UI manager to show the win screen.</summary>
+    public virtual void FireLevelWinCase() => Singleton.Get<GameManager>()?.UIManager?.ShowWinCase();
 
-    public virtual void FireLevelFailCase() { }
+    /// <summary>Asks the UI manager to show the fail screen.</summary>
+    public virtual void FireLevelFailCase() => Singleton.Get<GameManager>()?.UIManager?.ShowFailCase();
 }

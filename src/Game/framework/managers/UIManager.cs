@@ -1,8 +1,65 @@
 namespace NumberRush.Game.Framework;
 
-/// <summary>The game's UI manager.</summary>
+/// <summary>
+/// The game's UI manager: starts the level on the first accepted touch (once per level), and shows
+/// the win panel with cosmetic progress when a cosmetic reward is still ahead.
+/// </summary>
 public class UIManager : BaseUIManager
 {
-    /// <summary>The current level was started by the first touch.</summary>
+    /// <summary>The win panel that also shows progress towards the next cosmetic reward.</summary>
+    public GameObject? winPanelWithProgress;
+    /// <summary>The multiplier needle of the win panel with progress.</summary>
+    public SpinController? spinControllerForProgress;
+
+    /// <summary>The current level was started (cleared by the after-load handler for each new level).</summary>
     public bool isGameStarted;
+
+    /// <summary>Raised once per level when the level starts; the runner's forward movement listens.</summary>
+    public Action? OnStartGame;
+
+    public Level? CurrentLevel => Singleton.Get<Level>();
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
+
+    public override void ShowInGameUI()
+    {
+        base.ShowInGameUI();
+        winPanelWithProgress?.SetActive(false);
+    }
+
+    public override void ShowWinCase()
+    {
+        base.ShowWinCase();
+        // The progress panel replaces the plain one while a cosmetic reward is ahead; until the
+        // cosmetic manager exists every reward counts as given.
+        if (HasCosmeticRewardAhead())
+        {
+            spinControllerForProgress?.Build();
+            winPanel?.SetActive(false);
+            winPanelWithProgress?.SetActive(true);
+        }
+    }
+
+    protected virtual bool HasCosmeticRewardAhead() => false;
+
+    /// <summary>Called by the level on the first touch outside the store.</summary>
+    public void OnLevelStartedButton() => LevelStarted();
+
+    public override void LevelStarted()
+    {
+        base.LevelStarted();
+        StartGame();
+    }
+
+    void StartGame()
+    {
+        if (isGameStarted) return;
+        isGameStarted = true;
+        CurrentLevel?.StartLevel();
+        var record = GameManager?.ActiveSaveData;
+        if (record != null) PublisherEvents.LevelStarted(record.levelNumber + 1);
+        OnStartGame?.Invoke();
+        SetTutorialStatus(false);
+        // The player hears about the start here once it exists.
+        StartUpgradeManager?.Close();
+    }
 }

@@ -18,10 +18,16 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
 
     public int maxRandomLevel = 200;
 
+    /// <summary>Per-level skybox and road materials; every level's start-up reads through it.</summary>
+    public RemoteMaterialChanger? remoteMaterialChanger;
+
     /// <summary>The multiplier curve was already rebuilt from remote values this run.</summary>
     public bool IsAuto;
 
     public AudioManager? AudioManager { get; private set; }
+
+    /// <summary>The settings panel, found by the start handler at the end of initialisation.</summary>
+    public SettingsManager? SettingsManager { get; set; }
 
     public bool IsAutoEconomy => PublisherExtension.GetRemoteBool(RemoteKeys.EnableAutoRandomMultiplier, true);
     public bool UseAutoMinMax => PublisherExtension.GetRemoteBool(RemoteKeys.UseAutoMinMax, true);
@@ -30,6 +36,7 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
     public int MAXRandomLevel => PublisherExtension.GetRemoteInt(RemoteKeys.AutoRandomMultiplierMaxLevel, maxRandomLevel);
 
     public AnimationCurve RandomMultiplierCurve => randomMultiplierCurve;
+    public RemoteMaterialChanger? MaterialChanger => remoteMaterialChanger;
 
     public bool IsInitialized => _isInitialized;
 
@@ -40,6 +47,11 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
         AudioManager = Singleton.Get<AudioManager>();
         base.Awake();
         StateMachine.RegisterStates(new GameManagerTransitions(this));
+        if (remoteMaterialChanger != null)
+        {
+            remoteMaterialChanger.SetSkyboxRemote();
+            remoteMaterialChanger.SetRoadRemote();
+        }
     }
 
     public override void Initialize()

@@ -1,0 +1,20 @@
+using NumberRush.Bench;
+
+// Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
+// Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
+var suite = args.Length > 0 ? args[0] : "physics";
+int steps = 400;
+for (int i = 1; i < args.Length - 1; i++)
+    if (args[i] == "--steps" && int.TryParse(args[i + 1], out var s)) steps = s;
+
+NumberRush.Bench.PhysicsBench.AllocationSamples = args.Contains("--alloc-samples");
+switch (suite)
+{
+    case "physics":
+        PhysicsBench.Run(steps);
+        break;
+    default:
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics");
+        return 1;
+}
+return 0;

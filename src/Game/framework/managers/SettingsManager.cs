@@ -1,0 +1,100 @@
+using NumberRush.Platform.UI;
+
+namespace NumberRush.Game.Framework;
+
+/// <summary>
+/// The settings panel: sound and haptic switches shown as "OPEN"/"CLOSED" with an on and an off
+/// look, and two exit buttons. It only flips its own switches and tells listeners; the game's
+/// binder applies a switch to the audio or haptic service and stores it in the preference store.
+/// The panel must be active when the game scene starts so that the registry finds it; the start
+/// handler hides it right after applying the stored switches.
+/// </summary>
+public class SettingsManager : Component
+{
+    /// <summary>Looks of a switch that is on and off (colours stand in for sprites).</summary>
+    public Color openImg = Color.Hex("#2BC275");
+    public Color closeImg = Color.Hex("#E8505B");
+    public Button? soundButton;
+    public Button? hapticButton;
+    public Button? exitButton;
+    public Button? exitButton2;
+    public Text? soundButtonText;
+    public Text? hapticButtonText;
+    /// <summary>No handler is attached to it.</summary>
+    public Button? sendSaveButton;
+    bool _soundDisabled;
+    bool _hapticDisabled;
+    string _open = "OPEN";
+    string _closed = "CLOSED";
+
+    public bool SoundDisabled => _soundDisabled;
+    public bool HapticDisabled => _hapticDisabled;
+    public string OpenText => _open;
+    public string ClosedText => _closed;
+
+    public event EventHandler? OnSoundButtonClicked;
+    public event EventHandler? OnHapticButtonClicked;
+    public event EventHandler? OnExitButtonClicked;
+
+    protected override void Awake()
+    {
+        soundButton?.OnClick.AddListener(SoundButtonClicked);
+        hapticButton?.OnClick.AddListener(HapticButtonClicked);
+        exitButton?.OnClick.AddListener(ExitButtonClicked);
+        exitButton2?.OnClick.AddListener(ExitButtonClicked);
+    }
+
+    // The store screen closes this panel when it opens; hooked up once the store exists.
+
+    /// <summary>Shows and applies the stored switches: off means the service is disabled.</summary>
+    public void SetButtonStatusOnInitialize(DeviceSettingsData prefsData, AudioManager? audioManager, HapticManager? hapticManager)
+    {
+        ArgumentNullException.ThrowIfNull(prefsData);
+        _hapticDisabled = prefsData.HapticDisabled;
+        ShowSwitch(hapticButton, hapticButtonText, _hapticDisabled);
+        if (hapticManager != null) hapticManager.IsDisable = _hapticDisabled;
+
+        _soundDisabled = prefsData.SoundDisabled;
+        ShowSwitch(soundButton, soundButtonText, _soundDisabled);
+        if (audioManager != null) audioManager.DisableAudio = _soundDisabled;
+    }
+
+    public void SoundButtonClicked()
+    {
+        _soundDisabled = !_soundDisabled;
+        ShowSwitch(soundButton, soundButtonText, _soundDisabled);
+        FireOnSoundButtonClicked();
+    }
+
+    public void HapticButtonClicked()
+    {
+        _hapticDisabled = !_hapticDisabled;
+        ShowSwitch(hapticButton, hapticButtonText, _hapticDisabled);
+        FireOnHapticButtonClicked();
+    }
+
+    public void ExitButtonClicked()
+    {
+        FireOnExitButtonClicked();
+        CloseWindow();
+    }
+
+    /// <summary>Shows a haptic switch changed elsewhere (the in-game button) without raising anything.</summary>
+    public void ShowHapticStatus(bool hapticDisabled)
+    {
+        _hapticDisabled = hapticDisabled;
+        ShowSwitch(hapticButton, hapticButtonText, _hapticDisabled);
+    }
+
+    public void CloseWindow() => GameObject.SetActive(false);
+
+    protected virtual void FireOnSoundButtonClicked() => OnSoundButtonClicked?.Invoke(this, EventArgs.Empty);
+    protected virtual void FireOnHapticButtonClicked() => OnHapticButtonClicked?.Invoke(this, EventArgs.Empty);
+    protected virtual void FireOnExitButtonClicked() => OnExitButtonClicked?.Invoke(this, EventArgs.Empty);
+
+    void ShowSwitch(Button? button, Text? text, bool disabled)
+    {
+        if (button?.TargetGraphic is { } graphic) graphic.Color = disabled ? closeImg : openImg;
+        if (text != null) text.Value = disabled ? _closed : _open;
+    }
+}

@@ -1,0 +1,11 @@
+namespace NumberRush.Game.Framework;
+
+/// <summary>A helper character bought again and again: it clears its saved level after each purchase.</summary>
+public class UpgradeWaterGirl : UpgradeBase
+{
+    public override void OnUpgraded()
+    {
+        base.OnUpgraded();
+        WriteSavedLevel(0);
+    }
+}

@@ -1,0 +1,9 @@
+namespace NumberRush.Game;
+
+/// <summary>Called by events of the player's death animations to play their cues.</summary>
+public class AnimationFxPlay : Component
+{
+    public void PlayPlayerDeathWallHit() => PlayFx.PlayerDeathWallHit();
+
+    public void PlayPlayerDeathGroundHit() => PlayFx.PlayerDeathGroundHit();
+}

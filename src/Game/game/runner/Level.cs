@@ -1,0 +1,143 @@
+using NumberRush.Game.Framework;
+
+namespace NumberRush.Game;
+
+/// <summary>
+/// The game's level: before its first frame it applies the remote skybox and road materials, opens
+/// the start cards and the offer, resets the level score and waits for the first touch outside the
+/// store. Owns the events the runner objects inside it listen to; they live and die with it.
+/// </summary>
+public class Level : LevelMono
+{
+    public int playerStartValue = 10;
+    public bool usePlayerOverride;
+    public int playerOverrideMaxValue;
+    public long maxScoreForScales = 100;
+    public List<RoadBase> groundList = new();
+    public Material? skyboxMaterial;
+    public Material? roadMaterial;
+    public Material? sideMaterial;
+
+    BasicInputManager? _touchSource;
+
+    /// <summary>A new highest running value.</summary>
+    public event Action<float>? UpdateByHighestScoreAction;
+    public event Action? OnWinAction;
+    public event Action? OnLoseAction;
+    public event Action? OnLoseReverseAction;
+    public event Action? OnLevelStartedAction;
+
+    public bool IsGameStarted { get; private set; }
+    public int Score { get; set; }
+
+    /// <summary>The value at which colours and scales saturate, after economy scaling.</summary>
+    public long MAXScoreForScales => GeneralHelper.ConvertToScaledScore(maxScoreForScales);
+    public int PlayerStartValue => playerStartValue;
+    public bool UsePlayerOverride => usePlayerOverride;
+    public int PlayerOverrideMaxValue => playerOverrideMaxValue;
+
+    public GameManager? GameManager => Singleton.Get<GameManager>();
+    public UIManager? UIManager => Singleton.Get<UIManager>();
+    public ScoreManager? ScoreManager => GameManager?.ScoreManager;
+    public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
+
+    /// <summary>The store screen is open (the first touch then does not start the level).</summary>
+    public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
+
+    /// <summary>The level number shown to the player.</summary>
+    public int LevelNumber => (GameManager?.ActiveSaveData?.levelNumber ?? 0) + 1;
+
+    protected override void Start()
+    {
+        int n = LevelNumber;
+        var changer = GameManager?.MaterialChanger;
+        if (changer != null)
+        {
+            var sky = changer.GetRemoteSkyboxMaterial(skyboxMaterial, n);
+            if (sky != null) GeneralHelper.ChangeSkybox(sky);
+            var road = changer.GetRoadMaterial(roadMaterial, n);
+            var side = changer.GetRoadSideMaterial(sideMaterial, n);
+            foreach (var piece in groundList)
+            {
+                if (piece == null) continue;
+                piece.UpdateRoadRenderer(road);
+                piece.UpdateSideRenderer(side);
+            }
+        }
+        else if (skyboxMaterial != null)
+        {
+            // A scene without a material changer (tests, tools) still shows the level's own sky.
+            GeneralHelper.ChangeSkybox(skyboxMaterial);
+        }
+
+        StartUpgradeManager?.Open();
+        CheckAds();
+        ScoreManager?.ResetLevelScore();
+
+        _touchSource = Singleton.Get<BasicInputManager>();
+        if (_touchSource != null) _touchSource.TouchBegin += OnTouchBegin;
+
+        // The level-end cosmetic reward is computed here once the cosmetic manager exists.
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    void StopListening()
+    {
+        if (_touchSource != null) _touchSource.TouchBegin -= OnTouchBegin;
+        _touchSource = null;
+    }
+
+    /// <summary>Only the first touch outside the store starts the level.</summary>
+    public void OnTouchBegin(Vector2 position)
+    {
+        if (IsStoreOpen) return;
+        StopListening();
+        RequestLevelStart();
+    }
+
+    /// <summary>
+    /// Hands the start request to the UI manager, whose start calls <see cref="StartLevel"/>; a scene
+    /// without a UI manager (tests, tools) starts the level itself.
+    /// </summary>
+    protected virtual void RequestLevelStart()
+    {
+        if (UIManager is { } ui) ui.OnLevelStartedButton();
+        else StartLevel();
+    }
+
+    public void StartLevel()
+    {
+        if (IsGameStarted) return;
+        IsGameStarted = true;
+        // The one-time special offer closes here once the popup manager exists.
+        FireOnLevelStartedAction();
+    }
+
+    /// <summary>Without an advertising manager the offer opens at once.</summary>
+    public void CheckAds() => PlayIfAdsInit();
+
+    public void PlayIfAdsInit()
+    {
+        // Opens the one-time special offer (popup manager, later).
+    }
+
+    public void CloseIfAdsNotInit()
+    {
+        // Closes the one-time special offer (popup manager, later).
+    }
+
+    /// <summary>The advertising SDK finished initialising: open the offer unless the level already started.</summary>
+    public void RegisterAdsInit()
+    {
+        if (!IsGameStarted) PlayIfAdsInit();
+    }
+
+    // ---- raising the events (the player raises win, lose and revive) ----
+
+    public void FireOnWinAction() => OnWinAction?.Invoke();
+    public void FireOnLoseAction() => OnLoseAction?.Invoke();
+    public void FireOnLoseReverseAction() => OnLoseReverseAction?.Invoke();
+    public void FireOnLevelStartedAction() => OnLevelStartedAction?.Invoke();
+    public void FireUpdateByHighestScoreAction(float highestScore) => UpdateByHighestScoreAction?.Invoke(highestScore);
+}

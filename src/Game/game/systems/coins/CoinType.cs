@@ -1,0 +1,9 @@
+namespace NumberRush.Game.Framework;
+
+public enum CoinType
+{
+    StarCoin = 0,
+    BlueDiamond = 1,
+    Dollar = 2,
+    Custom = 3,
+}

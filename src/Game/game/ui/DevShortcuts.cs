@@ -1,0 +1,62 @@
+using System.Globalization;
+using NumberRush.Game.Framework;
+
+namespace NumberRush.Game.UI;
+
+/// <summary>
+/// Developer option (--dev): ends the running level as a win (W or the WIN button) or a loss (L or
+/// the LOSE button) the way the runner does, so the whole level flow can be walked before the
+/// runner can end a level. A level that has not started yet is started first. Once per level.
+/// </summary>
+public sealed class DevShortcuts : Component
+{
+    public const Key WinKey = Key.W;
+    public const Key LoseKey = Key.L;
+
+    LevelMono? _endedLevel;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(WinKey)) ForceWin();
+        else if (Input.GetKeyDown(LoseKey)) ForceLoss();
+    }
+
+    /// <summary>Pays a small reward, reports and saves the win, then shows the win panel.</summary>
+    public bool ForceWin()
+    {
+        if (!TryEnd(out var gm, out var ui, out var level)) return false;
+        var record = gm.ActiveSaveData!;
+        int shownLevel = record.levelNumber + 1;
+        gm.ScoreManager?.IncreaseScore(20 + 5 * shownLevel);
+        gm.HapticManager?.GiveSuccessHaptic();
+        (level as Level)?.FireOnWinAction();
+        ui.ReportWinEvent(shownLevel);
+        gm.ExecuteWinCaseSaveActions();
+        ui.SetLevelScoreText((gm.ScoreManager?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture));
+        ui.ShowWinCase();
+        return true;
+    }
+
+    /// <summary>Shows the fail panel (the binder saves and reports the loss).</summary>
+    public bool ForceLoss()
+    {
+        if (!TryEnd(out var gm, out var ui, out var level)) return false;
+        gm.HapticManager?.GiveFailureHaptic();
+        (level as Level)?.FireOnLoseAction();
+        ui.ShowFailCase();
+        return true;
+    }
+
+    bool TryEnd(out GameManager gm, out UIManager ui, out LevelMono level)
+    {
+        gm = Singleton.Get<GameManager>()!;
+        ui = gm?.UIManager!;
+        level = null!;
+        if (gm == null || ui == null || gm.ActiveSaveData == null) return false;
+        level = gm.LevelManager?.CurrentLevel!;
+        if (level == null || ReferenceEquals(level, _endedLevel)) return false;
+        if (!ui.isGameStarted) ui.OnLevelStartedButton();
+        _endedLevel = level;
+        return true;
+    }
+}

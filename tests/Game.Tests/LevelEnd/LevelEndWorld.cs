@@ -1,0 +1,126 @@
+using NumberRush.Game.Content;
+using NumberRush.Game.Framework;
+using NumberRush.Game.Monetization;
+using NumberRush.Game.Tests.Spine;
+using NumberRush.Platform;
+using NumberRush.Platform.Services;
+using NumberRush.Platform.UI;
+
+namespace NumberRush.Game.Tests.LevelEnd;
+
+/// <summary>
+/// The game scene's managers with the real screens and the level-end pieces (coin layer, floating
+/// texts, needle), plain `Level` templates, an in-memory analytics record and, optionally, an
+/// advert manager over a simulator that starts at once with the given fill and forced outcome.
+/// Headless at 60 frames per second.
+/// </summary>
+internal sealed class LevelEndWorld : IDisposable
+{
+    public readonly SpineWorld World;
+    public readonly AnalyticsLog Analytics = new(path: null);
+
+    public GameManager GameManager = null!;
+    public UIManager UI = null!;
+    public UIScreens.Screens Screens = null!;
+    public LevelEndContent.Pieces Pieces = null!;
+    public ScoreManager Score = null!;
+    public PoolManager Pool = null!;
+    public LevelManager Levels = null!;
+    public AdsManager? Ads;
+
+    public LevelEndWorld(bool withAds = true, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, AdFill? fill = null, string remoteJson = "{}")
+    {
+        World = new SpineWorld();
+        ResetStatics();
+        RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
+        PlatformServices.Use(new ServiceOptions
+        {
+            AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdRetrySeconds = 0.5f, AdSeed = 5, AdAppKey = "0123456ab",
+            AdOutcome = outcome, AdFill = fill ?? AdFill.Always, InterstitialCountdownSeconds = 2, RewardedCountdownSeconds = 2,
+            AutoCloseAdverts = true,
+        }, Analytics);
+        PublisherEvents.ResetForTests();
+        World.Boot(() => Build(withAds));
+        Host.Step(3);
+    }
+
+    public Engine Engine => World.Engine;
+    public NumberRush.Platform.Hosting.HeadlessHost Host => World.Host;
+    public ActiveSaveData Record => GameManager.ActiveSaveData!;
+    public Level Level => (Level)Levels.CurrentLevel!;
+    public SpinController Spin => Pieces.Spin!;
+    public int Count(string analyticsEvent) => Analytics.Events.Count(e => e.Name == analyticsEvent);
+
+    void Build(bool withAds)
+    {
+        if (withAds) Ads = LevelEndContent.EnsureAdsManager();
+        var root = new GameObject("Managers");
+        Add<AudioManager>(root);
+        Pool = Add<PoolManager>(root);
+        Add<HapticManager>(root);
+        Score = Add<ScoreManager>(root);
+        Add<UpgradeManager>(root);
+        Add<InputManager>(root);
+        Levels = Add<LevelManager>(root);
+        for (int i = 0; i < 3; i++) Levels.levelList.Add(LevelTemplate(Engine, $"EndLevel{i}"));
+        UI = Add<UIManager>(root);
+        Screens = UIScreens.Build(UI, dev: false);
+        Pieces = LevelEndContent.Build(Engine, UI, Pool);
+        GameManager = new GameObject("GameManager").AddComponent<GameManager>();
+    }
+
+    static Template LevelTemplate(Engine engine, string name) =>
+        engine.Templates.TryGet(name, out var t) ? t : engine.Templates.Register(name, () =>
+        {
+            var go = new GameObject(name);
+            go.AddComponent<Level>();
+            return go;
+        });
+
+    static T Add<T>(GameObject parent) where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.Transform.SetParent(parent.Transform, false);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>Ends the level as a win the way the runner does: reports and saves it, then shows the win panels.</summary>
+    public void Win(int levelScore)
+    {
+        Level.Score = levelScore;
+        UI.OnLevelStartedButton();
+        UI.ReportWinEvent(Record.levelNumber + 1);
+        GameManager.ExecuteWinCaseSaveActions();
+        UI.ShowWinCase();
+        Host.Step();
+    }
+
+    /// <summary>Taps the middle of a UI element as a finger would and lets the frame run.</summary>
+    public void Tap(Component element)
+    {
+        Engine.CollectFrame();
+        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
+        Host.Tap(r.Center.X, Engine.ScreenHeight - r.Center.Y);
+        Host.Step();
+    }
+
+    /// <summary>The saved record as it is on disk now.</summary>
+    public ActiveSaveData SavedRecord() => new LocalDiskSaveManager().Load<ActiveSaveData>() ?? throw new InvalidOperationException("No save file.");
+
+    static void ResetStatics()
+    {
+        AdsManager.ResetForTests();
+        GameLauncher.SetGameStatus(false);
+        CoinSpawner.ResetForTests();
+        FloatingTextManager.ResetForTests();
+        ProgressManager.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        PublisherEvents.ResetForTests();
+        PlatformServices.Reset();
+        World.Dispose();
+    }
+}
