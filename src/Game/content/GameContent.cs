@@ -8,6 +8,7 @@ public static class GameContent
     {
         GameScene.Dev = options.Dev;
         CameraRigBuilder.DevKeys = options.Dev;
+        RunnerTemplates.Register(engine, options.Dev);
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);
         LoadingScene.Register(engine);

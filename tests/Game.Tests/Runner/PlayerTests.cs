@@ -1,0 +1,275 @@
+using NumberRush.Game.Content;
+using NumberRush.Platform;
+using NumberRush.Platform.Input;
+using NumberRush.Platform.Physics;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Runner;
+
+/// <summary>A gate standing in for the real ones: adds or multiplies, and counts what happens to it.</summary>
+internal sealed class FakeGate : OperatorBase
+{
+    public bool Multiply;
+    public int Operated, Thrown;
+
+    public override long GetOperationResult(CollectableStack b, CollectableStack m) => Multiply ? b.TotalValue * m.TotalValue : b.TotalValue + m.TotalValue;
+
+    public override void Operate(CollectableStack b, CollectableStack m)
+    {
+        Operated++;
+        b.SetTotalValue(GetOperationResult(b, m));
+    }
+
+    public override void HitWrong(Transform hitTransform, bool shake, float y, float up, float z)
+    {
+        Thrown++;
+        base.HitWrong(hitTransform, shake, y, up, z);
+    }
+
+    /// <summary>What a real gate does when touched, without its cues: the lock, then the player's choreography.</summary>
+    public void Touch(Player player)
+    {
+        if (!player.CanCollectOperator) { HitWrong(Transform, true, -2f, 1.1f, -1f); return; }
+        player.PreventMultipleOperator();
+        player.CollectOperator(this);
+    }
+
+    public static FakeGate Make(bool multiply = false)
+    {
+        var go = new GameObject("Gate");
+        go.AddComponent<BoxCollider>().IsTrigger = true;
+        var g = go.AddComponent<FakeGate>();
+        g.Multiply = multiply;
+        return g;
+    }
+}
+
+public class GateChoreographyTests
+{
+    static RunnerWorld World(params long[] stacks)
+    {
+        var objects = stacks.Select((v, i) => RunnerWorld.Stack(0, 5 + 3 * i, v)).ToArray();
+        var w = new RunnerWorld(RunnerWorld.Road(400, objects));
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == stacks.Length + 1, 600));
+        return w;
+    }
+
+    [Theory]
+    [InlineData(false, 14)]
+    [InlineData(true, 40)]
+    public void AGateFoldsTheFirstStackIntoTheTotalAndUsesItUp(bool multiply, long expected)
+    {
+        using var w = World(4, 7);
+        var used = w.Chain[1];
+        var gate = FakeGate.Make(multiply);
+        gate.Touch(w.Player);
+        Assert.True(w.Player.FrontCollectableHolderPointsList[1].IsOperating);
+        w.Host.StepSeconds(1.2f);
+        Assert.Equal(1, gate.Operated);
+        Assert.Equal(expected, w.Total);
+        Assert.False(gate.IsAlive);
+        Assert.False(used.IsAlive);
+        Assert.Equal(new long[] { expected, 7 }, w.Chain.Select(s => s.TotalValue));
+        Assert.False(w.Player.FrontCollectableHolderPointsList[1].IsOperating);
+    }
+
+    [Fact]
+    public void WithOnlyTheCharacterTheGateWaitsForTheNextStack()
+    {
+        var data = RunnerWorld.Road(400, RunnerWorld.Stack(0, 25, 6));
+        using var w = new RunnerWorld(data);
+        w.StartRun();
+        w.Host.StepSeconds(0.2f);
+        var gate = FakeGate.Make(multiply: true);
+        gate.Touch(w.Player);
+        Assert.Same(gate, w.Player.WaitingOperator);
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(0, gate.Operated);
+        Assert.True(gate.IsAlive);
+        Assert.Same(w.Player.FrontCollectableHolderPointsList[0].Transform, gate.Transform.Parent);
+        // The stack picked up next is combined at once.
+        Assert.True(w.Host.StepUntil(() => gate.Operated == 1, 600));
+        Assert.Null(w.Player.WaitingOperator);
+        Assert.Equal(60, w.Total);
+        Assert.Single(w.Chain);
+    }
+
+    [Fact]
+    public void ASecondGateWithinTheLockIsThrownAwayAndOneAfterItIsTaken()
+    {
+        using var w = World(2, 3, 4);
+        var first = FakeGate.Make();
+        var second = FakeGate.Make();
+        first.Touch(w.Player);
+        w.Host.StepSeconds(0.1f);
+        second.Touch(w.Player);
+        Assert.Equal(1, second.Thrown);
+        w.Host.StepSeconds(1.2f);
+        Assert.Equal(12, w.Total);           // 10 + 2, the refused gate did nothing
+        Assert.True(w.Player.CanCollectOperator);
+        var third = FakeGate.Make();
+        third.Touch(w.Player);
+        w.Host.StepSeconds(1.2f);
+        Assert.Equal(1, third.Operated);
+        Assert.Equal(15, w.Total);
+    }
+
+    [Fact]
+    public void AGateWithNoCharacterIsThrownAway()
+    {
+        using var w = World(2);
+        w.Main.Fall(); // the run is lost; the character stays in slot 0 only until a revive
+        w.Player.FrontCollectableHolderPointsList[0].SetCollectedCollectable(null);
+        var gate = FakeGate.Make();
+        w.Player.CollectOperator(gate);
+        Assert.Equal(1, gate.Thrown);
+        Assert.Null(w.Player.WaitingOperator);
+    }
+}
+
+public class CollectToTotalTests
+{
+    [Theory]
+    [InlineData(true, 30, 40)]
+    [InlineData(false, 30, 0)]   // never below 0
+    [InlineData(true, -5, 5)]    // an adding door takes a negative value as it is
+    [InlineData(false, 4, 6)]
+    public void AFoldedStackJumpsIntoTheCharacterAndChangesTheTotalWhenItLands(bool isAdd, long value, long expected)
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road(400, RunnerWorld.Stack(0, 5, value)));
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == 2, 600));
+        var stack = w.Chain[1];
+        int changes = 0;
+        w.Player.OnTotalValueChangedAction += () => changes++;
+        w.Player.CollectToTotal(stack, isAdd, false);
+        Assert.False(stack.TriggerCollider!.Enabled);
+        Assert.Equal(10, w.Total);           // not before it lands
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(expected, w.Total);
+        Assert.Equal(1, changes);
+        Assert.Single(w.Chain);
+        Assert.False(stack.IsAlive);
+    }
+
+    [Fact]
+    public void TheCharacterItselfIsNotFolded()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Player.CollectToTotal(w.Main, true, false);
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(10, w.Total);
+        Assert.True(w.Main.TriggerCollider!.Enabled);
+    }
+}
+
+public class RunEndTests
+{
+    [Fact]
+    public void LosingRaisesTheLoseEventOnceAndShowsTheFailPanelASecondLater()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        int loses = 0;
+        w.Level.OnLoseAction += () => loses++;
+        w.StartRun();
+        w.Host.StepSeconds(0.5f);
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Player.OnLose();
+        Assert.Equal(1, loses);
+        Assert.False(w.Movement.playerCanMoveForward);
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        w.Host.StepSeconds(0.9f);
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        w.Host.StepSeconds(0.2f);
+        Assert.True(w.UI.GameOverPanel!.ActiveSelf);
+        Assert.Equal(1, loses);
+        Assert.Equal("Death", w.Main.MainAnimator!.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void WinningRaisesTheWinEventOnceThenSavesAndShowsTheWinPanel()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        int wins = 0;
+        w.Level.OnWinAction += () => wins++;
+        w.StartRun();
+        w.Host.StepSeconds(0.5f);
+        int levelBefore = w.GameManager.ActiveSaveData!.levelNumber;
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        w.Player.OnWin();
+        w.Player.OnLose();
+        Assert.Equal(1, wins);
+        Assert.Equal(levelBefore, w.GameManager.ActiveSaveData!.levelNumber);
+        w.Host.StepSeconds(1.1f);
+        Assert.Equal(levelBefore + 1, w.GameManager.ActiveSaveData!.levelNumber);
+        Assert.True(w.UI.winPanel!.ActiveSelf);
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        Assert.Equal(1, wins);
+    }
+
+    [Fact]
+    public void ReviveRestartsFromTheLastScoreEvenThoughTheCharacterStartsWithTheUpgradeValue()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road(400, RunnerWorld.Stack(0, 5, 3)));
+        int reversals = 0;
+        w.Level.OnLoseReverseAction += () => reversals++;
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == 2, 600));
+        w.Main.SetTotalValue(57);
+        var old = w.Main;
+        old.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        Assert.Equal(57, w.Player.LastScore);
+        w.Host.StepSeconds(1.5f);
+        Assert.True(w.UI.GameOverPanel!.ActiveSelf);
+
+        w.Host.PressKey(Key.R); // the developer revive
+        Assert.NotSame(old, w.Main);
+        Assert.False(old.IsAlive);
+        Assert.Single(w.Chain);
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        Assert.True(w.Movement.playerCanMoveForward);
+        Assert.Equal(1, reversals);
+        Assert.False(w.Main.TriggerCollider!.Enabled);
+        w.Host.Step(6);
+        Assert.Equal(57, w.Total);
+        w.Host.StepSeconds(1f);
+        Assert.True(w.Main.TriggerCollider!.Enabled);
+        Assert.False(w.Main.CanFall);
+        w.Host.StepSeconds(2.1f);
+        Assert.True(w.Main.CanFall);
+        Assert.Equal(57, w.Total);
+        Assert.False(w.Player.IsEnded);
+        // Revive only answers a loss.
+        w.Host.PressKey(Key.R);
+        Assert.Equal(1, reversals);
+    }
+
+    [Fact]
+    public void UpgradeValueLevelSetsTheStartTotalAndRemembersIt()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Player.AdditionalStartValue = 5;
+        w.Player.UpgradeValueLevel(30);
+        Assert.Equal(35, w.Total);
+        Assert.Equal(30, NumberRush.Platform.Storage.PlayerPrefs.GetInt("Player_start_number_value"));
+    }
+
+    [Fact]
+    public void TheBonusRunsAtBonusSpeedOnTheCentreLineWithoutSteering()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road(400));
+        w.StartRun();
+        w.Host.KeyDown(Key.D);
+        w.Host.StepSeconds(0.3f);
+        w.Host.KeyUp(Key.D);
+        w.Player.OnBonusStarted();
+        w.Player.OnBonusStarted();
+        Assert.Equal(12f, w.Movement.forwardSpeed);
+        Assert.Equal(12f, w.Movement.currentMoveSpeed);
+        Assert.True(w.Player.SwerveInputController!.DisableInput);
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(0f, w.Player.Transform.LocalPosition.X, 3);
+    }
+}
