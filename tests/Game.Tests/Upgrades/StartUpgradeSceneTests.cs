@@ -51,3 +51,46 @@ public class StartUpgradeSceneTests
         UpgradeValues.ResetForTests();
     }
 }
+
+public class StartNumberTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void TheCharacterStartsWithTheUpgradedNumberAndABuyChangesItAtOnce(int savedLevel)
+    {
+        UpgradeValues.ResetForTests();
+        try
+        {
+            using var world = new FlowWorld();
+            new LocalDiskSaveManager().Save(new ActiveSaveData { valueLevel = savedLevel, score = 5000 });
+            RunnerTemplates.Register(world.Engine);      // the first level's file places the player rig
+            GameScene.Register(world.Engine);
+            world.Host.Boot(GameScene.Name);
+            world.Host.Step(4);
+            var gm = Singleton.Get<GameManager>()!;
+            var value = StartUpgradeCurves.LoadDefault().Value(StartUpgradeButton.StartTypes.Level);
+            var player = RunnerLinks.Player!;
+            Assert.Equal((long)MathF.Round(value.Evaluate(savedLevel), MidpointRounding.ToEven), player.TotalValue);
+
+            // A purchase on the start screen shows the new total at once and is kept for the arena.
+            var cards = Singleton.Get<StartUpgradeManager>()!;
+            var scoreCard = cards.startUpgradeButtonList.Single(b => b.StartType == StartUpgradeButton.StartTypes.Level);
+            var incomeCard = cards.startUpgradeButtonList.Single(b => b.StartType == StartUpgradeButton.StartTypes.Income);
+            gm.ScoreManager!.GameScore = scoreCard.GetPrice() + incomeCard.GetPrice() - 1;
+            cards.Open();
+            Assert.False(incomeCard.IsRewarded);
+            scoreCard.OnUpgrade();
+            Assert.Equal(savedLevel + 1, gm.ActiveSaveData!.valueLevel);
+            Assert.Equal((long)MathF.Round(value.Evaluate(savedLevel + 1), MidpointRounding.ToEven), player.TotalValue);
+            Assert.Equal(scoreCard.GetValue(), Platform.Storage.PlayerPrefs.GetInt(PrefConstants.PlayerStartNumberValue, 0));
+
+            // The other card hears the money change through the player's notice.
+            Assert.True(incomeCard.IsRewarded);
+        }
+        finally
+        {
+            UpgradeValues.ResetForTests();
+        }
+    }
+}
