@@ -107,7 +107,7 @@ public static class LevelEndContent
         p.Coins = BuildCoinLayer(canvas, ui);
 
         if (ui.winPanel != null) BuildSpin(ui, p);
-        // REVIVE-PENDING if (ui.gameOverPanel != null) BuildRevive(ui, p);
+        if (ui.gameOverPanel != null) BuildRevive(ui, p);
         return p;
     }
 
@@ -255,6 +255,28 @@ public static class LevelEndContent
             outlineWidth: 8, outlineColor: UIPalette.Ink);
         pointer.RaycastTarget = false;
         needle = hinge.Transform;
+    }
+
+    // ---- fail panel: revive ----
+
+    static void BuildRevive(UIManager ui, Pieces p)
+    {
+        var card = ui.gameOverPanel!.Transform.Find("Card")?.GameObject.GetComponent<RectTransform>();
+        if (card == null) return;
+        if (card.Transform.Find("TryAgain")?.GameObject.GetComponent<RectTransform>() is { } tryAgain)
+            tryAgain.AnchoredPosition = new Vector2(0, -10);
+        var revive = UIBuilder.Button(card, "ReviveButton", null, new(600, 150), Anchors.Center, new(0, -175), UIPalette.Go, cornerRadius: 75);
+        Outline(revive);
+        var badge = UIBuilder.Image(revive, "AdBadge", Color.White, new(104, 76), Anchors.Left, new(28, 0), shape: ImageShape.RoundedRect, cornerRadius: 18);
+        badge.OutlineColor = UIPalette.Ink;
+        badge.OutlineWidth = 4;
+        UIBuilder.Label(badge, "Play", "▶", 50, UIPalette.Go, new(104, 76), Anchors.Center, new(4, 0));
+        var label = UIBuilder.Label(revive, "Label", "REVIVE", 84, Color.White, new(400, 130), Anchors.Center, new(56, 0),
+            outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
+        label.RaycastTarget = false;
+        var controller = revive.GameObject.AddComponent<ReviveController>();
+        controller.reviveButton = revive;
+        p.ReviveButton = revive;
     }
 
     static void Outline(Button button)

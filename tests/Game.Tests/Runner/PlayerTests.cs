@@ -29,6 +29,7 @@ internal sealed class FakeGate : OperatorBase
     /// <summary>What a real gate does when touched, without its cues: the lock, then the player's choreography.</summary>
     public void Touch(Player player)
     {
+        IsTriggered = IsCollected = true; // taken: later contacts with the chain are not new touches
         if (!player.CanCollectOperator) { HitWrong(Transform, true, -2f, 1.1f, -1f); return; }
         player.PreventMultipleOperator();
         player.CollectOperator(this);
@@ -100,9 +101,10 @@ public class GateChoreographyTests
     {
         using var w = World(2, 3, 4);
         var first = FakeGate.Make();
-        var second = FakeGate.Make();
         first.Touch(w.Player);
         w.Host.StepSeconds(0.1f);
+        // made only now: a taken gate that meets a standing one is thrown away itself
+        var second = FakeGate.Make();
         second.Touch(w.Player);
         Assert.Equal(1, second.Thrown);
         w.Host.StepSeconds(1.2f);

@@ -103,6 +103,22 @@ public class Player : Component
         RunnerLinks.SubscribeStartGame(OnGameStarted);
     }
 
+    float _lastX, _lean;
+
+    /// <summary>The character turns into its swerve a little, so steering reads at a glance.</summary>
+    protected override void LateUpdate()
+    {
+        var main = MainCollectable;
+        float dt = Time.DeltaTime;
+        if (main == null || !main.IsAlive || main.modelRoot == null || dt <= 0f) return;
+        float x = Transform.LocalPosition.X;
+        float vx = (x - _lastX) / dt;
+        _lastX = x;
+        float target = IsGameStarted && !_isEnded && !IsBonusStarted ? Math.Clamp(vx * 3.5f, -30f, 30f) : 0f;
+        _lean = MathX.LerpUnclamped(_lean, target, 1f - MathF.Exp(-14f * dt));
+        main.modelRoot.Transform.LocalRotation = MathX.Euler(0f, _lean, -_lean * 0.3f);
+    }
+
     protected override void Update()
     {
         if (DevKeys && _isLost && Engine.Current.Input.GetKeyDown(DevReviveKey)) Revive();

@@ -1,0 +1,57 @@
+using NumberRush.Platform.Animation;
+using NumberRush.Platform.Tweens;
+
+namespace NumberRush.Game;
+
+/// <summary>
+/// A numbered wall of the bonus stretch. The character pushes through a wall whose number is below
+/// its total (the pin swings open) and is stopped, winning the level, by the first wall that is not.
+/// </summary>
+public class WallBase : Component
+{
+    public long value = 10;
+    public TextLabel? countTextField;
+    public Transform? pinRoot;
+    public Transform? coinSpawnRoot;
+    public int spawnParticleCount = 1;
+    public int perValue = 10;
+    public bool instantWall;
+    public Ease openEase = Ease.OutQuad;
+
+    Collider? _collider;
+    bool _hit;
+
+    /// <summary>True once the character has reached it (opened or stopped at).</summary>
+    public bool IsHit => _hit;
+    /// <summary>True when the character went through.</summary>
+    public bool IsOpened { get; private set; }
+
+    protected override void Awake() => _collider = GetComponent<Collider>();
+
+    protected override void Start()
+    {
+        if (countTextField != null) countTextField.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_hit || !HazardLinks.TryFind<CollectableStack>(other, out var stack) || !HazardLinks.IsCharacter(stack)) return;
+        _hit = true;
+        _collider ??= GetComponent<Collider>();
+        if (_collider != null) _collider.Enabled = false;
+        if (instantWall) { StopCharacter(stack); return; }
+        if (value < stack.TotalValue) Open();
+        else StopCharacter(stack);
+    }
+
+    protected virtual void Open()
+    {
+        IsOpened = true;
+        PlayFx.OpenPin();
+        pinRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.5f).SetEase(openEase);
+    }
+
+    /// <summary>The run ends here as a win, with the character's death pose against the wall.</summary>
+    protected virtual void StopCharacter(CollectableStack character) =>
+        character.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+}
