@@ -53,6 +53,7 @@ public static class Launcher
             ScreenshotPath = options.ScreenshotPath,
             // a screenshot should not depend on how fast the machine happens to be
             FixedFrameTime = options.ScreenshotPath != null ? HeadlessFrameTime : null,
+            LogPointerEvents = options.Dev,
         });
     }
 

@@ -20,6 +20,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>Step the game by exactly this frame time instead of the measured one (repeatable screenshots).</summary>
     public float? FixedFrameTime { get; set; }
+
+    /// <summary>Log "pointer down"/"pointer up" whenever the engine sees one (checks that no tap is lost).</summary>
+    public bool LogPointerEvents { get; set; }
 }
 
 /// <summary>
@@ -70,6 +73,8 @@ public static class RaylibHost
             UpdateScreenSize(engine);
             engine.Boot(firstScene);
 
+            // every press and release, even two inside one frame; without it the mouse is polled
+            if (!GlfwMouseHook.TryInstall()) Log.Info($"Mouse buttons are polled once per frame ({GlfwMouseHook.Failure}); a very fast click may be missed.");
             var input = new InputPump(engine);
             bool focused = Rl.IsWindowFocused();
             bool minimized = false;
@@ -100,6 +105,7 @@ public static class RaylibHost
 
                 Rl.BeginDrawing();
                 engine.Step(options.FixedFrameTime ?? Rl.GetFrameTime());
+                if (options.LogPointerEvents) LogPointer(engine.Input, frame);
                 frame++;
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
@@ -116,8 +122,16 @@ public static class RaylibHost
         }
         finally
         {
+            GlfwMouseHook.Uninstall();
             Rl.CloseWindow();
         }
+    }
+
+    static void LogPointer(InputState input, int frame)
+    {
+        foreach (var e in input.FramePointerEvents)
+            if (e.Kind != PointerEventKind.Move)
+                Log.Info($"pointer {(e.Kind == PointerEventKind.Down ? "down" : "up")} button {e.Button} at {e.Position.X:0},{e.Position.Y:0} (frame {frame})");
     }
 
     const string NoWindowMessage = "Could not open a window: no display is available (use --headless --frames N to run without one).";
@@ -156,53 +170,6 @@ public static class RaylibHost
         {
             Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
             return false;
-        }
-    }
-
-    /// <summary>
-    /// Turns raylib's per-frame input state into engine events. Raylib polls once per frame, so a
-    /// press and a release the operating system delivers inside one poll cannot both be seen;
-    /// every change raylib does report is queued in order.
-    /// </summary>
-    sealed class InputPump
-    {
-        static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-        readonly Engine engine;
-        readonly bool[] held = new bool[KeyMap.All.Length];
-        readonly HashSet<KeyboardKey> pressedThisFrame = new();
-        Vector2 last = new(float.NaN);
-
-        public InputPump(Engine engine) => this.engine = engine;
-
-        public void Poll()
-        {
-            var input = engine.Input;
-            var mouse = Rl.GetMousePosition();
-            var pos = new Vector2(mouse.X, engine.ScreenHeight - mouse.Y); // engine wants the origin bottom-left
-            if (pos != last) { input.QueuePointer(PointerEventKind.Move, pos); last = pos; }
-            for (int b = 0; b < Buttons.Length; b++)
-            {
-                if (Rl.IsMouseButtonPressed(Buttons[b])) input.QueuePointer(PointerEventKind.Down, pos, b);
-                if (Rl.IsMouseButtonReleased(Buttons[b])) input.QueuePointer(PointerEventKind.Up, pos, b);
-            }
-            float wheel = Rl.GetMouseWheelMove();
-            if (wheel != 0) input.QueueScroll(wheel);
-
-            pressedThisFrame.Clear();
-            for (int k = Rl.GetKeyPressed(); k != 0; k = Rl.GetKeyPressed()) pressedThisFrame.Add((KeyboardKey)k);
-            var keys = KeyMap.All;
-            for (int i = 0; i < keys.Length; i++)
-            {
-                var (key, rk) = keys[i];
-                bool down = Rl.IsKeyDown(rk);
-                if (pressedThisFrame.Contains(rk) && !held[i])
-                {
-                    input.QueueKey(key, true);
-                    held[i] = true;
-                }
-                if (down && !held[i]) { input.QueueKey(key, true); held[i] = true; }
-                else if (!down && held[i]) { input.QueueKey(key, false); held[i] = false; }
-            }
         }
     }
 }

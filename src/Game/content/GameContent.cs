@@ -8,7 +8,9 @@ public static class GameContent
     {
         GameScene.Dev = options.Dev;
         CameraRigBuilder.DevKeys = options.Dev;
-        RunnerTemplates.Register(engine, options.Dev);
+        // The revive goes through the fail panel's advert offer, never a key.
+        RunnerTemplates.Register(engine, devKeys: false);
+        HazardTemplates.RegisterLevelObjectTypes();
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);
         LoadingScene.Register(engine);

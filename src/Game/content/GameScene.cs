@@ -43,7 +43,9 @@ public static class GameScene
         LevelEndContent.Build(Engine.Current, ui, pool);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         CameraRigBuilder.Build(root.Transform);
-        Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = new ResourceContainer();
+        var resources = new ResourceContainer();
+        LevelEndContent.AddManagers(Engine.Current, resources);
+        Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 
     // The scene being built hands its material changer to its game manager.

@@ -15,6 +15,8 @@ public static class LevelEndContent
     public const string CoinTemplate = "Coin";
     public const string FloatingTextTemplate = "FloatingText";
     public const string ComboTextTemplate = "ComboText";
+    public const string RewardManagerTemplate = "LevelEndRewardManager";
+    public const string RewardPanelTemplate = "LevelEndRewardPanel";
     public const int CoinPoolSize = 40;
     public const float CoinSize = 84f;
 
@@ -44,6 +46,45 @@ public static class LevelEndContent
         engine.Templates.Register(CoinTemplate, BuildCoin);
         engine.Templates.Register(FloatingTextTemplate, () => BuildText(FloatingTextTemplate, 110, UIPalette.Win));
         engine.Templates.Register(ComboTextTemplate, () => BuildText(ComboTextTemplate, 80, Color.White));
+        engine.Templates.Register(RewardPanelTemplate, BuildRewardPanel);
+        engine.Templates.Register(RewardManagerTemplate, () =>
+        {
+            var go = new GameObject(RewardManagerTemplate);
+            go.AddComponent<LevelEndRewardManager>().levelEndRewardContainer = Engine.Current.Templates.Get(RewardPanelTemplate);
+            return go;
+        });
+    }
+
+    /// <summary>Adds the level-end reward manager to the managers made before the first frame.</summary>
+    public static void AddManagers(Engine engine, ResourceContainer resources)
+    {
+        if (!engine.Templates.Contains(RewardManagerTemplate)) Register(engine);
+        resources.managerContainer.startManagerList.Add(engine.Templates.Get(RewardManagerTemplate));
+    }
+
+    /// <summary>The developer preview of the level-end reward: a bar, its percentage and two buttons.</summary>
+    static GameObject BuildRewardPanel()
+    {
+        var canvas = UIBuilder.Canvas(RewardPanelTemplate, sortOrder: 30);
+        var backdrop = UIBuilder.Panel(canvas, "Backdrop", UIPalette.Backdrop);
+        var card = UIBuilder.Image(backdrop, "Card", UIPalette.Card, new(860, 760), Anchors.Center, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 60, raycastTarget: true);
+        card.OutlineColor = UIPalette.CardEdge;
+        card.OutlineWidth = 8;
+        UIBuilder.Label(card, "Title", "NEW ITEM", 84, Color.White, new(700, 120), Anchors.Top, new(0, -40), outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink);
+        var shadowImg = UIBuilder.Image(card, "Shadow", UIPalette.CardInset, new(640, 90), Anchors.Center, new(0, 60), shape: ImageShape.RoundedRect, cornerRadius: 45);
+        var fill = UIBuilder.Image(card, "Fill", UIPalette.Win, new(640, 90), Anchors.Center, new(0, 60), shape: ImageShape.RoundedRect, cornerRadius: 45);
+        var percent = UIBuilder.Label(card, "Percent", "%", 72, Color.White, new(400, 100), Anchors.Center, new(0, 60), outlineWidth: 6, outlineColor: UIPalette.Ink);
+        var main = UIBuilder.Button(card, "RewardedButton", "GET IT", new(520, 150), Anchors.Bottom, new(0, 150), UIPalette.Go, fontSize: 72, cornerRadius: 75);
+        var noThanks = UIBuilder.Button(card, "NoThanksButton", "NO, THANKS", new(420, 100), Anchors.Bottom, new(0, 30), Color.Clear, fontSize: 52);
+        var panel = canvas.GameObject.AddComponent<LevelEndRewardContainer>();
+        panel.fillImage = fill;
+        panel.shadowImage = shadowImg;
+        panel.progressText = percent;
+        panel.rewardedButton = main;
+        panel.noThanksButton = noThanks;
+        panel.rewardedButtonImage = main.TargetGraphic as Image;
+        panel.noThanksButtonImage = noThanks.TargetGraphic as Image;
+        return canvas.GameObject;
     }
 
     /// <summary>The advert manager lives for the whole run; only the first game scene makes it (before audio looks for it).</summary>
@@ -66,7 +107,7 @@ public static class LevelEndContent
         p.Coins = BuildCoinLayer(canvas, ui);
 
         if (ui.winPanel != null) BuildSpin(ui, p);
-        // REVIVE-PENDING if (ui.gameOverPanel != null) BuildRevive(ui, p);
+        if (ui.gameOverPanel != null) BuildRevive(ui, p);
         return p;
     }
 
@@ -214,6 +255,28 @@ public static class LevelEndContent
             outlineWidth: 8, outlineColor: UIPalette.Ink);
         pointer.RaycastTarget = false;
         needle = hinge.Transform;
+    }
+
+    // ---- fail panel: revive ----
+
+    static void BuildRevive(UIManager ui, Pieces p)
+    {
+        var card = ui.gameOverPanel!.Transform.Find("Card")?.GameObject.GetComponent<RectTransform>();
+        if (card == null) return;
+        if (card.Transform.Find("TryAgain")?.GameObject.GetComponent<RectTransform>() is { } tryAgain)
+            tryAgain.AnchoredPosition = new Vector2(0, -10);
+        var revive = UIBuilder.Button(card, "ReviveButton", null, new(600, 150), Anchors.Center, new(0, -175), UIPalette.Go, cornerRadius: 75);
+        Outline(revive);
+        var badge = UIBuilder.Image(revive, "AdBadge", Color.White, new(104, 76), Anchors.Left, new(28, 0), shape: ImageShape.RoundedRect, cornerRadius: 18);
+        badge.OutlineColor = UIPalette.Ink;
+        badge.OutlineWidth = 4;
+        UIBuilder.Label(badge, "Play", "▶", 50, UIPalette.Go, new(104, 76), Anchors.Center, new(4, 0));
+        var label = UIBuilder.Label(revive, "Label", "REVIVE", 84, Color.White, new(400, 130), Anchors.Center, new(56, 0),
+            outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
+        label.RaycastTarget = false;
+        var controller = revive.GameObject.AddComponent<ReviveController>();
+        controller.reviveButton = revive;
+        p.ReviveButton = revive;
     }
 
     static void Outline(Button button)

@@ -28,8 +28,13 @@ internal sealed class LevelEndWorld : IDisposable
     public LevelManager Levels = null!;
     public AdsManager? Ads;
 
-    public LevelEndWorld(bool withAds = true, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, AdFill? fill = null, string remoteJson = "{}")
+    readonly LevelData? _runnerLevel;
+
+    /// <summary>With <paramref name="runnerLevel"/> the one level is a runner level built from that data.</summary>
+    public LevelEndWorld(bool withAds = true, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, AdFill? fill = null, string remoteJson = "{}",
+        LevelData? runnerLevel = null)
     {
+        _runnerLevel = runnerLevel;
         World = new SpineWorld();
         ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
@@ -40,8 +45,14 @@ internal sealed class LevelEndWorld : IDisposable
             AutoCloseAdverts = true,
         }, Analytics);
         PublisherEvents.ResetForTests();
+        if (runnerLevel != null)
+        {
+            RunnerTemplates.Register(World.Engine);
+            HazardTemplates.RegisterLevelObjectTypes();
+        }
         World.Boot(() => Build(withAds));
-        Host.Step(3);
+        // The level starts its objects; a runner character's delayed start needs two more frames.
+        Host.Step(runnerLevel != null ? 4 : 3);
     }
 
     public Engine Engine => World.Engine;
@@ -50,19 +61,33 @@ internal sealed class LevelEndWorld : IDisposable
     public Level Level => (Level)Levels.CurrentLevel!;
     public SpinController Spin => Pieces.Spin!;
     public int Count(string analyticsEvent) => Analytics.Events.Count(e => e.Name == analyticsEvent);
+    public Player Player => Singleton.Get<Player>()!;
+    public CollectablePlayer Main => Player.MainCollectable!;
+    public long Total => Player.TotalValue;
+
+    /// <summary>The first touch: press in the middle of the road area (not on UI) and release.</summary>
+    public void StartRun()
+    {
+        Host.PointerDown(Engine.ScreenWidth * 0.5f, Engine.ScreenHeight * 0.35f);
+        Host.Step();
+        Host.PointerUp(Engine.ScreenWidth * 0.5f, Engine.ScreenHeight * 0.35f);
+        Host.Step();
+    }
 
     void Build(bool withAds)
     {
         if (withAds) Ads = LevelEndContent.EnsureAdsManager();
         var root = new GameObject("Managers");
-        Add<AudioManager>(root);
+        // No audio manager: cues stay silent, as on a device without one.
         Pool = Add<PoolManager>(root);
         Add<HapticManager>(root);
         Score = Add<ScoreManager>(root);
         Add<UpgradeManager>(root);
         Add<InputManager>(root);
+        if (_runnerLevel != null) Add<BasicInputManager>(root);
         Levels = Add<LevelManager>(root);
-        for (int i = 0; i < 3; i++) Levels.levelList.Add(LevelTemplate(Engine, $"EndLevel{i}"));
+        if (_runnerLevel != null) Levels.levelList.Add(LevelTemplates.Register(Engine, "EndRunner", _runnerLevel));
+        else for (int i = 0; i < 3; i++) Levels.levelList.Add(LevelTemplate(Engine, $"EndLevel{i}"));
         UI = Add<UIManager>(root);
         Screens = UIScreens.Build(UI, dev: false);
         Pieces = LevelEndContent.Build(Engine, UI, Pool);

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs.Raylib;
+
+namespace NumberRush.Platform.Raylib;
+
+/// <summary>
+/// Records every mouse press and release as the window library delivers it. Raylib only keeps
+/// the last state of each button per poll, so a press and a release arriving in one poll (a
+/// touchpad tap, a fast click) leave no trace in its polled state. Its window library is linked
+/// in with local symbols, so the callback setter is found through the library's symbol table
+/// (<see cref="ElfSymbols"/>), our callback is put in front of raylib's and raylib's is still
+/// called, so raylib's own state stays as it was.
+/// Linux only for now (the shipped Windows build has no symbol table, the macOS one would need
+/// a Mach-O reader); elsewhere <see cref="TryInstall"/> returns false and the host polls.
+/// </summary>
+internal static unsafe class GlfwMouseHook
+{
+    const int Capacity = 64;
+    static readonly MouseButtonEvent[] events = new MouseButtonEvent[Capacity];
+    static int count;
+    static bool overflowed;
+    static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
+    static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback;
+    static IntPtr window;
+
+    public static bool Installed => window != IntPtr.Zero;
+
+    /// <summary>Why the hook is not installed (null when it is).</summary>
+    public static string? Failure { get; private set; }
+
+    static readonly string[] Names = { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
+
+    /// <summary>Call after the window is open. Never throws; on failure the host keeps polling.</summary>
+    public static bool TryInstall()
+    {
+        if (Installed) return true;
+        try
+        {
+            Failure = Install();
+        }
+        catch (Exception e)
+        {
+            // anything unexpected here only costs the fast taps: the polled state still works
+            Failure = e.Message;
+        }
+        return Installed;
+    }
+
+    static string? Install()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return "only on 64-bit Linux";
+        var library = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
+        var exported = NativeLibrary.GetExport(library, Names[0]);
+        var path = MappedFile(exported);
+        if (path == null) return "raylib's library file was not found in the process map";
+        var values = new ulong[Names.Length];
+        if (!ElfSymbols.TryFindFunctions(File.ReadAllBytes(path), Names, values) || Array.IndexOf(values, 0UL) >= 0)
+            return "the window library's functions are not in raylib's symbol table";
+        // the exported function tells where the file is loaded; the others sit at the same distance
+        long load = (long)exported - (long)values[0];
+        var set = (IntPtr)(load + (long)values[1]);
+        var current = (IntPtr)(load + (long)values[2]);
+        if (MappedFile(set) != path || MappedFile(current) != path) return "raylib's symbol table does not match the loaded library";
+
+        var getCurrent = (delegate* unmanaged[Cdecl]<IntPtr>)current;
+        var handle = getCurrent();
+        if (handle == IntPtr.Zero) return "raylib's window has no current context";
+        setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set;
+        var previous = setCallback(handle, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
+        if (previous == IntPtr.Zero)
+        {
+            // raylib had no callback of its own: not the raylib this was written for
+            setCallback(handle, IntPtr.Zero);
+            return "raylib's mouse callback was not found";
+        }
+        raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        window = handle;
+        return null;
+    }
+
+    /// <summary>Gives raylib its callback back (before the window closes).</summary>
+    public static void Uninstall()
+    {
+        if (!Installed) return;
+        setCallback(window, (IntPtr)raylibCallback);
+        window = IntPtr.Zero;
+        count = 0;
+    }
+
+    /// <summary>
+    /// The events recorded since the last <see cref="Clear"/>; false when some were dropped
+    /// (then the host trusts the polled state alone for this frame).
+    /// </summary>
+    public static ReadOnlySpan<MouseButtonEvent> Recorded(out bool complete)
+    {
+        complete = !overflowed;
+        return events.AsSpan(0, count);
+    }
+
+    public static void Clear()
+    {
+        count = 0;
+        overflowed = false;
+    }
+
+    // called by the window library inside raylib's event poll, on the main thread; must not throw
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void OnMouseButton(IntPtr w, int button, int action, int mods)
+    {
+        raylibCallback(w, button, action, mods);
+        if (action > 1) return; // repeat: not a change
+        if (count == Capacity) { overflowed = true; return; }
+        var p = Rl.GetMousePosition(); // raylib's cursor callback has already placed the pointer here
+        events[count++] = new MouseButtonEvent(button, action == 1, p);
+    }
+
+    /// <summary>The file mapped at <paramref name="address"/> in this process (from /proc/self/maps).</summary>
+    static string? MappedFile(IntPtr address)
+    {
+        ulong a = (ulong)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            int dash = line.IndexOf('-');
+            int space = line.IndexOf(' ');
+            if (dash <= 0 || space <= dash) continue;
+            ulong start = ulong.Parse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            ulong end = ulong.Parse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if (a < start || a >= end) continue;
+            int slash = line.IndexOf('/');
+            return slash < 0 ? null : line.Substring(slash);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,67 @@
+using NumberRush.Game.Content;
+using NumberRush.Game.Tests.Runner;
+using NumberRush.Platform.Services;
+using Xunit;
+
+namespace NumberRush.Game.Tests.LevelEnd;
+
+public class ReviveTests
+{
+    /// <summary>Runs, sets the total to <paramref name="total"/> and loses the character; the fail panel shows.</summary>
+    static void Lose(LevelEndWorld w, long total)
+    {
+        w.StartRun();
+        w.Host.StepSeconds(0.3f);
+        w.Main.SetTotalValue(total);
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Host.StepSeconds(1.2f);
+        Assert.True(w.UI.GameOverPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWatchedAdvertRestartsTheRunFromTheLostTotal()
+    {
+        using var w = new LevelEndWorld(outcome: ForcedAdOutcome.Finished, runnerLevel: RunnerWorld.Road(400));
+        Lose(w, 57);
+        var lost = w.Main;
+        w.Tap(w.Pieces.ReviveButton!);
+        Assert.Same(lost, w.Main); // nothing before the advert has been watched
+        Assert.True(w.Host.StepUntil(() => !ReferenceEquals(lost, w.Main), 600));
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        Assert.Equal(1, w.Count("rw_revive"));
+        w.Host.Step(6);
+        Assert.Equal(57, w.Total);
+        Assert.False(w.Player.IsEnded);
+        float z = w.Player.Transform.Position.Z;
+        w.Host.StepSeconds(1f);
+        Assert.True(w.Player.Transform.Position.Z > z); // running again
+    }
+
+    [Theory]
+    [InlineData(ForcedAdOutcome.Skipped)]
+    [InlineData(ForcedAdOutcome.Failed)]
+    public void ASkippedOrFailedAdvertLeavesTheFailPanel(ForcedAdOutcome outcome)
+    {
+        using var w = new LevelEndWorld(outcome: outcome, runnerLevel: RunnerWorld.Road(400));
+        Lose(w, 40);
+        var lost = w.Main;
+        w.Tap(w.Pieces.ReviveButton!);
+        w.Host.StepSeconds(3f);
+        Assert.Same(lost, w.Main);
+        Assert.True(w.UI.GameOverPanel!.ActiveSelf);
+        Assert.Equal(0, w.Count("rw_revive"));
+        Assert.True(w.Player.IsEnded);
+    }
+
+    [Fact]
+    public void WithoutAnAdvertManagerTheReviveIsImmediate()
+    {
+        using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
+        Lose(w, 23);
+        w.Tap(w.Pieces.ReviveButton!);
+        Assert.False(w.UI.GameOverPanel!.ActiveSelf);
+        w.Host.Step(6);
+        Assert.Equal(23, w.Total);
+        Assert.Equal("RW_Revive", new ReviveController().GetRewardName());
+    }
+}
