@@ -139,7 +139,7 @@ public class LevelStartTests
 
         var level = (Level)levels.CurrentLevel!;
         Assert.Equal(Color.Hex("#3A0CA3"), RenderSettings.Current.SkyTop);
-        Assert.All(level.groundList, p => Assert.Same(level.roadMaterial, p.roadRenderer!.Material));
+        Assert.All(level.groundList.Where(p => !p.keepMaterials), p => Assert.Same(level.roadMaterial, p.roadRenderer!.Material));
         Assert.Equal(15, level.PlayerStartValue);
     }
 }

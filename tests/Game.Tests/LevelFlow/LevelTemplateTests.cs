@@ -31,7 +31,7 @@ public class LevelTemplateTests
         world.Boot(() => level = EngineObject.Instantiate(catalogue.ByName["Level04"]).GetComponent<Level>()!);
 
         Assert.Equal((10, 200L), (level.playerStartValue, level.maxScoreForScales));
-        Assert.Equal(5, level.groundList.Count);
+        Assert.Equal(6, level.groundList.Count);                             // two bridges and the golden bonus stretch
         var first = level.groundList[0];
         Assert.Equal(9f, first.Transform.LocalPosition.Z, 3);              // start -10, length 38
         Assert.Equal(5f, first.roadRenderer!.Transform.LocalScale.X, 3);
