@@ -275,3 +275,31 @@ public class RunEndTests
         Assert.Equal(0f, w.Player.Transform.LocalPosition.X, 3);
     }
 }
+
+public class NextLevelTests
+{
+    [Fact]
+    public void TheNextLevelBringsAFreshPlayerThatStartsOnTheFirstTouch()
+    {
+        var second = RunnerWorld.Road(200, RunnerWorld.Stack(0, 6, 4));
+        second.PlayerStartValue = 25;
+        using var w = new RunnerWorld(new[] { RunnerWorld.Road(), second });
+        var first = w.Player;
+        w.StartRun();
+        w.Host.StepSeconds(0.3f);
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        w.Host.StepSeconds(1.2f);
+        Assert.True(w.UI.winPanel!.ActiveSelf);
+        w.UI.NextLevelButtonAction();
+        Assert.True(w.Host.StepUntil(() => w.Levels.CurrentLevel is { } l && l.IsAlive && l.GameObject.Name == "RunnerTest1", 600));
+        w.Host.StepSeconds(2f); // the fade back from black ends
+        Assert.NotSame(first, w.Player);
+        Assert.False(first.IsAlive);
+        Assert.False(w.Player.IsGameStarted);
+        Assert.Equal(25, w.Total);
+        w.StartRun();
+        Assert.True(w.Player.IsGameStarted);
+        Assert.True(w.Movement.playerCanMoveForward);
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == 2, 600));
+    }
+}
