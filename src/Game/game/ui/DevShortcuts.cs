@@ -37,10 +37,17 @@ public sealed class DevShortcuts : Component
         return true;
     }
 
-    /// <summary>Shows the fail panel (the binder saves and reports the loss).</summary>
+    /// <summary>Loses the running character (the fail panel follows), else shows the fail panel (the binder saves and reports the loss).</summary>
     public bool ForceLoss()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
+        // A running character is lost the runner's way, so the fail panel's revive has a run to restart.
+        var player = Singleton.Get<Player>();
+        if (player?.MainCollectable is { IsAlive: true } main && !player.IsEnded)
+        {
+            main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+            return true;
+        }
         gm.HapticManager?.GiveFailureHaptic();
         (level as Level)?.FireOnLoseAction();
         ui.ShowFailCase();
