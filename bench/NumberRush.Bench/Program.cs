@@ -2,10 +2,14 @@ using NumberRush.Bench;
 
 // Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
 for (int i = 1; i < args.Length - 1; i++)
     if (args[i] == "--steps" && int.TryParse(args[i + 1], out var s)) steps = s;
+string level = NumberRush.Bench.RunnerBench.DefaultLevel;
+for (int i = 1; i < args.Length - 1; i++)
+    if (args[i] == "--level") level = args[i + 1];
 
 NumberRush.Bench.PhysicsBench.AllocationSamples = args.Contains("--alloc-samples");
 switch (suite)
@@ -13,8 +17,10 @@ switch (suite)
     case "physics":
         PhysicsBench.Run(steps);
         break;
+    case "runner":
+        return RunnerBench.Run(level, args.Contains("--alloc-samples"));
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics");
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner");
         return 1;
 }
 return 0;

@@ -10,6 +10,7 @@ public static class GameContent
         CameraRigBuilder.DevKeys = options.Dev;
         // The revive goes through the fail panel's advert offer, never a key.
         RunnerTemplates.Register(engine, devKeys: false);
+        HazardTemplates.RegisterLevelObjectTypes();
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);
         LoadingScene.Register(engine);

@@ -132,6 +132,7 @@ public static class RunnerTemplates
         costume.rendererList.AddRange(parts.ValueRenderers);
         costume.mainAnimator = parts.Animator;
         costume.scoreText = parts.Label;
+        parts.Label.Color = ModelKit.Palette.Gold;
         costume.textBaseRoot = parts.TextBase;
         costume.textUpRoot = parts.TextUp;
         costume.textForwardRoot = parts.TextForward;

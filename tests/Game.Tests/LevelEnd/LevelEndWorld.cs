@@ -45,7 +45,11 @@ internal sealed class LevelEndWorld : IDisposable
             AutoCloseAdverts = true,
         }, Analytics);
         PublisherEvents.ResetForTests();
-        if (runnerLevel != null) RunnerTemplates.Register(World.Engine);
+        if (runnerLevel != null)
+        {
+            RunnerTemplates.Register(World.Engine);
+            HazardTemplates.RegisterLevelObjectTypes();
+        }
         World.Boot(() => Build(withAds));
         // The level starts its objects; a runner character's delayed start needs two more frames.
         Host.Step(runnerLevel != null ? 4 : 3);

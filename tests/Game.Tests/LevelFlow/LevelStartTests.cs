@@ -111,7 +111,8 @@ public class LevelStartTests
         world.Host.Step(2);
 
         var level = (Level)levels.CurrentLevel!;
-        Assert.Equal(3, level.groundList.Count);
+        Assert.Contains(level.groundList, p => p.keepMaterials);
+        Assert.Contains(level.groundList, p => !p.keepMaterials);
         foreach (var piece in level.groundList)
         {
             if (piece.keepMaterials)
@@ -138,7 +139,7 @@ public class LevelStartTests
 
         var level = (Level)levels.CurrentLevel!;
         Assert.Equal(Color.Hex("#3A0CA3"), RenderSettings.Current.SkyTop);
-        Assert.All(level.groundList, p => Assert.Same(level.roadMaterial, p.roadRenderer!.Material));
+        Assert.All(level.groundList.Where(p => !p.keepMaterials), p => Assert.Same(level.roadMaterial, p.roadRenderer!.Material));
         Assert.Equal(15, level.PlayerStartValue);
     }
 }

@@ -16,9 +16,9 @@ public class LevelTemplateTests
         using var world = new FlowWorld();
         var catalogue = LevelTemplates.Load(world.Engine);
 
-        Assert.Equal(new[] { "Level01", "Level02", "Level03" }, catalogue.Levels.Select(t => t.Name));
-        Assert.Empty(catalogue.RandomLevels);
-        Assert.Equal((1, 3), (catalogue.TutorialLevelCount, catalogue.PreviousLevelCount));
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:00}"), catalogue.Levels.Select(t => t.Name));
+        Assert.Equal(10, catalogue.RandomLevels.Count);
+        Assert.Equal((2, 3), (catalogue.TutorialLevelCount, catalogue.PreviousLevelCount));
         Assert.All(catalogue.Levels, t => Assert.Same(t, world.Engine.Templates.Get(t.Name)));
     }
 
@@ -28,16 +28,19 @@ public class LevelTemplateTests
         using var world = new FlowWorld();
         var catalogue = LevelTemplates.Load(world.Engine);
         Level level = null!;
-        world.Boot(() => level = EngineObject.Instantiate(catalogue.ByName["Level03"]).GetComponent<Level>()!);
+        world.Boot(() => level = EngineObject.Instantiate(catalogue.ByName["Level04"]).GetComponent<Level>()!);
 
-        Assert.Equal((15, 200L), (level.playerStartValue, level.maxScoreForScales));
-        Assert.Equal(3, level.groundList.Count);
+        Assert.Equal((10, 200L), (level.playerStartValue, level.maxScoreForScales));
+        Assert.Equal(6, level.groundList.Count);                             // two bridges and the golden bonus stretch
         var first = level.groundList[0];
-        Assert.Equal(20f, first.Transform.LocalPosition.Z, 3);             // start -10, length 60
+        Assert.Equal(9f, first.Transform.LocalPosition.Z, 3);              // start -10, length 38
         Assert.Equal(5f, first.roadRenderer!.Transform.LocalScale.X, 3);
-        Assert.Equal(Color.Hex("#2B2D42"), first.roadRenderer.Material.Color);
-        Assert.Equal(Color.Hex("#8D99AE"), first.sideRenderer!.Material.Color);
-        Assert.Equal(Color.Hex("#F72585"), level.skyboxMaterial!.GetColor(GeneralHelper.SkyBottomColor));
+        var bridge = level.groundList[1];                                    // the left half only
+        Assert.Equal(new Vector3(-1.25f, 0f, 32f), bridge.Transform.LocalPosition);
+        Assert.Equal(2.5f, bridge.roadRenderer!.Transform.LocalScale.X, 3);
+        Assert.Equal(Color.Hex("#3D405B"), first.roadRenderer.Material.Color);
+        Assert.Equal(Color.Hex("#F4F1DE"), first.sideRenderer!.Material.Color);
+        Assert.Equal(Color.Hex("#F2CC8F"), level.skyboxMaterial!.GetColor(GeneralHelper.SkyBottomColor));
     }
 
     static string TempFolder(params (string Name, string Json)[] files)
@@ -127,8 +130,9 @@ public class LevelTemplateTests
 
         var levels = Singleton.Get<LevelManager>()!;
         var changer = Singleton.Get<GameManager>()!.MaterialChanger!;
-        Assert.Equal(3, levels.LevelList.Count);
-        Assert.Equal(1, levels.tutorialLevelCount);
+        Assert.Equal(12, levels.LevelList.Count);
+        Assert.Equal(10, levels.randomLevelList.Count);
+        Assert.Equal(2, levels.tutorialLevelCount);
         Assert.Equal((3, 3, 3), (changer.roadMaterialList.Count, changer.roadSideMaterialList.Count, changer.skyboxMaterialList.Count));
         Assert.NotNull(Singleton.Get<BasicInputManager>());
     }

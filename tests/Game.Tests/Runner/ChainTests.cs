@@ -143,6 +143,20 @@ public class ChainLossTests
     }
 
     [Fact]
+    public void AStackKilledWhileCarriedFreesItsSlot()
+    {
+        using var w = WithChain(3, RunnerWorld.Stack(0, 60, 9));
+        var chain = w.Chain.ToList();
+        chain[3].Kill(); // what the finish line does to the stacks it cashes in
+        w.Host.Step();
+        chain[2].OnWallHit();
+        Assert.Equal(new[] { chain[0], chain[1] }, w.Chain);
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == 3, 600));
+        Assert.Equal(9, w.Chain[2].TotalValue);
+        Assert.Same(w.Player.FrontCollectableHolderPointsList[2], w.Chain[2].CollectablePointHolder);
+    }
+
+    [Fact]
     public void WithoutCutOnlyTheTargetLeaves()
     {
         using var w = WithChain(3);

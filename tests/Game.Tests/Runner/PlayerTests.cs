@@ -29,6 +29,7 @@ internal sealed class FakeGate : OperatorBase
     /// <summary>What a real gate does when touched, without its cues: the lock, then the player's choreography.</summary>
     public void Touch(Player player)
     {
+        IsTriggered = IsCollected = true; // taken: later contacts with the chain are not new touches
         if (!player.CanCollectOperator) { HitWrong(Transform, true, -2f, 1.1f, -1f); return; }
         player.PreventMultipleOperator();
         player.CollectOperator(this);
@@ -100,9 +101,10 @@ public class GateChoreographyTests
     {
         using var w = World(2, 3, 4);
         var first = FakeGate.Make();
-        var second = FakeGate.Make();
         first.Touch(w.Player);
         w.Host.StepSeconds(0.1f);
+        // made only now: a taken gate that meets a standing one is thrown away itself
+        var second = FakeGate.Make();
         second.Touch(w.Player);
         Assert.Equal(1, second.Thrown);
         w.Host.StepSeconds(1.2f);
@@ -271,5 +273,33 @@ public class RunEndTests
         Assert.True(w.Player.SwerveInputController!.DisableInput);
         w.Host.StepSeconds(0.6f);
         Assert.Equal(0f, w.Player.Transform.LocalPosition.X, 3);
+    }
+}
+
+public class NextLevelTests
+{
+    [Fact]
+    public void TheNextLevelBringsAFreshPlayerThatStartsOnTheFirstTouch()
+    {
+        var second = RunnerWorld.Road(200, RunnerWorld.Stack(0, 6, 4));
+        second.PlayerStartValue = 25;
+        using var w = new RunnerWorld(new[] { RunnerWorld.Road(), second });
+        var first = w.Player;
+        w.StartRun();
+        w.Host.StepSeconds(0.3f);
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        w.Host.StepSeconds(1.2f);
+        Assert.True(w.UI.winPanel!.ActiveSelf);
+        w.UI.NextLevelButtonAction();
+        Assert.True(w.Host.StepUntil(() => w.Levels.CurrentLevel is { } l && l.IsAlive && l.GameObject.Name == "RunnerTest1", 600));
+        w.Host.StepSeconds(2f); // the fade back from black ends
+        Assert.NotSame(first, w.Player);
+        Assert.False(first.IsAlive);
+        Assert.False(w.Player.IsGameStarted);
+        Assert.Equal(25, w.Total);
+        w.StartRun();
+        Assert.True(w.Player.IsGameStarted);
+        Assert.True(w.Movement.playerCanMoveForward);
+        Assert.True(w.Host.StepUntil(() => w.Chain.Count == 2, 600));
     }
 }

@@ -19,9 +19,11 @@ internal sealed class RunnerWorld : IDisposable
     public GameManager GameManager = null!;
     public UIManager UI = null!;
     public LevelManager Levels = null!;
-    readonly LevelData _data;
+    readonly LevelData[] _data;
 
-    public RunnerWorld(LevelData data, int seed = 1234)
+    public RunnerWorld(LevelData data, int seed = 1234) : this(new[] { data }, seed) { }
+
+    public RunnerWorld(LevelData[] data, int seed = 1234)
     {
         _data = data;
         World = new SpineWorld(seed);
@@ -53,7 +55,7 @@ internal sealed class RunnerWorld : IDisposable
         Add<InputManager>(root);
         Add<BasicInputManager>(root);
         Levels = Add<LevelManager>(root);
-        Levels.levelList.Add(LevelTemplates.Register(Engine, "RunnerTest", _data));
+        for (int i = 0; i < _data.Length; i++) Levels.levelList.Add(LevelTemplates.Register(Engine, "RunnerTest" + i, _data[i]));
         UI = Add<UIManager>(root);
         UIScreens.Build(UI, dev: false);
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();

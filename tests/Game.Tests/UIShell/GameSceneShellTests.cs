@@ -100,7 +100,7 @@ public class GameSceneShellTests
 
         g.World.Host.Tap(270, 480);
         g.World.Host.PressKey(Key.L);
-        g.World.Host.Step();
+        g.World.Host.StepSeconds(1.1f); // the character is lost; the fail panel follows a second later
         Assert.True(g.UI.GameOverPanel!.ActiveSelf);
         g.Tap(g.ButtonNamed("RestartButton"));
         g.World.Host.StepSeconds(1.5f);

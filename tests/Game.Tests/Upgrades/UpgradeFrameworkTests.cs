@@ -238,3 +238,26 @@ public class UpgradeFrameworkTests
         Assert.Equal(new[] { "load True", "activate True" }, seen);
     }
 }
+
+public class UpgradeLevelLoadTests
+{
+    [Fact]
+    public void ALevelLoadRestoresSavedLevelsOnlyWhenTheRecordHoldsUpgrades()
+    {
+        using var w = new FrameworkWorld("", new UpgradeTest { upgradeKeyName = "a" }, new UpgradeTest { upgradeKeyName = "b" });
+        var seen = new List<string>();
+        w.Manager.OnLoadUpgrades += (_, _) => seen.Add("load");
+        w.Manager.OnActivateUpgrades += (_, _) => seen.Add("activate");
+
+        w.Game.LevelManager!.LoadLevel(0);
+        Assert.Equal(new[] { "activate" }, seen);                 // nothing saved: nothing to restore
+        Assert.Empty(w.Record.allUpgradeSaveDataList);
+
+        w.Record.SetUpgrade(new UpgradeSaveData("a", 3, 1));
+        seen.Clear();
+        w.Game.LevelManager.LoadLevel(0);
+        Assert.Equal(new[] { "load", "activate" }, seen);
+        Assert.Equal(3, w.Clone("a").CurrentUpgradeLevel);
+        Assert.Equal(0, w.Entry("b")!.upgradeLevel);              // the missing entry was added
+    }
+}

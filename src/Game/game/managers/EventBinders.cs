@@ -111,8 +111,8 @@ public sealed class LevelManagerEventBinding : IGameManagerEventBinder
     {
         var record = gm.ActiveSaveData!;
         Singleton.Remove<Level>();
+        Singleton.Remove<Player>();
         Singleton.Remove<StartUpgradeManager>();
-        // The player is forgotten here too once that type exists.
 
         if (gm.UpgradeManager is { } upgrades)
         {

@@ -135,11 +135,13 @@ public class CollectableStack : Component, ICorvelObject
     }
 
     /// <summary>
-    /// The score-level upgrade value of the character; until the start upgrades exist it is the level's
-    /// start value plus the extra start value bought with the one-time offer.
+    /// The score-level upgrade value of the character. A scene without the start-upgrade panel (which
+    /// publishes that value before the first frame) uses the level's start value plus the extra start
+    /// value bought with the one-time offer.
     /// </summary>
     protected virtual long StartValueFallback()
     {
+        if (Singleton.Get<StartUpgradeManager>() != null) return UpgradeValues.CurrentLevelValue;
         var level = RunnerLinks.CurrentLevel;
         long start = level != null ? level.PlayerStartValue : collectPoint;
         return start + (Player?.AdditionalStartValue ?? 0);

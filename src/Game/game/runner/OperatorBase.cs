@@ -1,12 +1,14 @@
 using NumberRush.Game.Framework;
+using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
 namespace NumberRush.Game;
 
 /// <summary>
-/// A gate on the road: it folds the first carried stack into the character's total by its sum.
-/// The player runs the merge; the gates themselves (touch checks, arithmetic, throw-away) build on
-/// this base.
+/// A gate on the road. It has no number of its own: when the chain touches it, it jumps in between
+/// the character and the first carried stack, and the player folds that stack into the total by
+/// the gate's sum. A gate that is refused, or that meets something wrong once taken, is thrown off
+/// the road by physics and shrinks away.
 /// </summary>
 public class OperatorBase : Component, ICorvelObject
 {
@@ -18,46 +20,140 @@ public class OperatorBase : Component, ICorvelObject
     protected MeshRenderer? _targetRenderer;
     protected Collider? _triggerCollider;
     protected Rigidbody? _rb;
+    bool _thrown;
 
     public bool IsCollected { get; set; }
     public bool IsTriggered { get; set; }
     public virtual int InstanceID { get; protected set; }
 
+    /// <summary>Thrown off the road; it is gone a little later.</summary>
+    public bool IsThrown => _thrown;
+
     protected override void Awake()
     {
         InstanceID = GameObject.InstanceId;
-        _targetRenderer = GetComponentInChildren<MeshRenderer>();
-        _triggerCollider = GetComponent<Collider>();
-        _rb = GetComponent<Rigidbody>();
+        FetchParts();
+    }
+
+    // Parts added after this component (a gate built outside a template) are found on first use.
+    void FetchParts()
+    {
+        _targetRenderer ??= GetComponentInChildren<MeshRenderer>();
+        _triggerCollider ??= GetComponent<Collider>();
+        _rb ??= GetComponent<Rigidbody>();
     }
 
     protected override void OnEnable() => CorvelObjectHelper.AddObj<OperatorBase>(this);
 
     protected override void OnDisable() => CorvelObjectHelper.RemoveObj<OperatorBase>(this);
 
-    public virtual void OnCollected(Transform hitTransform) { }
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = HazardLinks.PlayerOf(other);
+        if (player != null) OnCollected(player.Transform);
+        if (HazardLinks.TryFind<CollectableStack>(other, out var stack) && stack.IsCollected) OnCollected(stack.Transform);
+        if (IsCollected && HazardLinks.TryFind<OperatorBase>(other, out var gate) && gate != this)
+            HitWrong(gate.Transform, true, -3f, 2f, -1f);
+    }
 
+    /// <summary>The gate is touched by the character or a carried stack.</summary>
+    public virtual void OnCollected(Transform hitTransform)
+    {
+        if (IsTriggered || IsCollected || _thrown) return;
+        IsTriggered = true;
+        IsCollected = true;
+        ShakeTarget(hitTransform);
+
+        var player = HazardLinks.Player;
+        if (player == null) return;
+        if (!player.CanCollectOperator)
+        {
+            HitWrong(Transform, true, -2f, 1.1f, -1f);
+            return;
+        }
+        PlayCollectFx();
+        player.PreventMultipleOperator();
+        Rotate();
+        if (textRoot != null && textTopRoot != null)
+        {
+            textRoot.SetParent(textTopRoot, true);
+            textRoot.DOLocalMove(Vector3.Zero, 0.2f);
+            textRoot.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
+        }
+        Transform.DOScale(Vector3.One, 0.2f);
+        positionRoot?.DOLocalMove(Vector3.Zero, 0.2f);
+        player.CollectOperator(this);
+    }
+
+    /// <summary>The cue of a taken gate.</summary>
     public virtual void PlayCollectFx() { }
 
+    /// <summary>The cue of a finished operation.</summary>
     public virtual void OnOperationFinished() { }
 
+    /// <summary>Changes the character's stack by the gate's sum.</summary>
     public virtual void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable) { }
 
+    /// <summary>The total the operation will give, for the colour preview of a merge.</summary>
     public virtual long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) => 0;
 
-    /// <summary>Thrown off the road; gone a little later.</summary>
+    /// <summary>Throws the gate off the road: crash cue, a physics kick, no more contacts, shrink and destroy.</summary>
     public virtual void HitWrong(Transform hitTransform, bool shake, float explosionYOffset, float upMod, float zMod)
     {
+        if (_thrown) return; // one throw per gate, however many contacts ask for it
+        _thrown = true;
+        IsTriggered = true;
+        FetchParts();
+        Transform.DOKill(); // a merge jump in flight must not drag it back
+        ReleaseMergeSlot();
+        PlayHitFx();
+        positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
+        Transform.SetParent(HazardLinks.LevelTransform, true);
+        if (_rb != null)
+        {
+            _rb.IsKinematic = false;
+            int a = GameRandom.Range(-2, 2);
+            var centre = (EngineObject.Exists(hitTransform) ? hitTransform.Position : Transform.Position)
+                + new Vector3(a * GameRandom.Range(1f, 1.2f), explosionYOffset, zMod);
+            _rb.AddExplosionForce(1500f, centre, 20f, upMod);
+            _rb.AddForce(Vector3.UnitY * -150f);
+        }
         if (_triggerCollider != null) _triggerCollider.Enabled = false;
-        Transform.SetParent(RunnerLinks.LevelTransform, true);
+        if (shake && EngineObject.Exists(hitTransform)) ShakeTarget(hitTransform);
         var go = GameObject;
-        Transform.DOScale(Vector3.Zero, 1f).SetDelay(0.2f).OnComplete(() => Destroy(go));
+        Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f)
+            .OnComplete(() => EngineObject.Destroy(go));
     }
+
+    /// <summary>A gate thrown while jumping in front of the character frees the slot it was opening.</summary>
+    void ReleaseMergeSlot()
+    {
+        var player = HazardLinks.Player;
+        if (player == null) return;
+        var slots = player.FrontCollectableHolderPointsList;
+        if (slots.Count > 1 && slots[0] != null && Transform.Parent == slots[0].Transform && slots[1] != null)
+            slots[1].IsOperating = false;
+    }
+
+    /// <summary>Thrown away by an obstacle it ran into.</summary>
+    public void OnWallHit() => HitWrong(Transform, false, -5f, 2f, -1f);
+
+    public void PlayHitFx()
+    {
+        PlayFx.CrashObstacle();
+        HazardLinks.Burst(hitFx, Transform.Position + new Vector3(0f, 2f, 0f));
+    }
+
+    /// <summary>Turns the tilted standing gate straight.</summary>
+    public void Rotate() => rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.25f).SetEase(Ease.InQuad);
+
+    public void ShakeTarget(Transform hitTransform) => hitTransform.DOShakeScale(0.4f, 0.1f, 0, 10f, true);
 
     /// <summary>Colours the gate by a value; a non-positive maximum means the level's.</summary>
     public void UpdateColor(long score, GradientData colorGradient, float duration, long overrideMaxScore, float delay)
     {
-        if (overrideMaxScore <= 0) overrideMaxScore = RunnerLinks.MaxScoreForScales;
+        if (overrideMaxScore <= 0) overrideMaxScore = HazardLinks.MaxScoreForScales;
+        FetchParts();
         GeneralHelper.UpdateColor(_targetRenderer, score, overrideMaxScore, colorGradient, duration, delay, 0);
     }
 }

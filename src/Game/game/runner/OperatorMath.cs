@@ -40,6 +40,14 @@ public static class OperatorMath
         return Math.Max(0L, r);
     }
 
+    /// <summary>total − value, stopping at the 64-bit ends (no floor).</summary>
+    public static long Subtract(long total, long value)
+    {
+        long r = unchecked(total - value);
+        if (((total ^ value) & (total ^ r)) < 0) return total < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
+
     /// <summary>True when adding <paramref name="value"/> to <paramref name="total"/> stays in range.</summary>
     public static bool AddFits(long total, long value)
     {

@@ -58,7 +58,32 @@ public class Player : Component
     /// <summary>The run ended (won or lost) and no revive has restarted it yet.</summary>
     public bool IsEnded => _isEnded;
     public bool IsLost => _isLost;
-    public bool HasFreeSlot => CollectedCollectableStacksList.Count < frontCollectableHolderPointsList.Count;
+    public bool HasFreeSlot
+    {
+        get
+        {
+            PruneChain();
+            return CollectedCollectableStacksList.Count < frontCollectableHolderPointsList.Count;
+        }
+    }
+
+    /// <summary>
+    /// Drops stacks that were killed while carried (the finish line cashes them in without taking them
+    /// out), so they hold no slot and no cut can reach them.
+    /// </summary>
+    void PruneChain()
+    {
+        var list = CollectedCollectableStacksList;
+        for (int k = list.Count - 1; k >= 0; k--)
+        {
+            var s = list[k];
+            if (s == null || !s.IsAlive || s.IsDestroyRequested)
+            {
+                if (s != null && s.CollectablePointHolder is { } slot && ReferenceEquals(slot.CollectedCollectable, s)) slot.SetCollectedCollectable(null);
+                list.RemoveAt(k);
+            }
+        }
+    }
     public long TotalValue => MainCollectable != null && MainCollectable.IsAlive ? MainCollectable.TotalValue : 0;
 
     public GameManager? GameManager => Singleton.Get<GameManager>();
@@ -101,6 +126,22 @@ public class Player : Component
         SpawnPlayer(_level?.PlayerStartValue ?? 10, false);
         PlayIdleAnim();
         RunnerLinks.SubscribeStartGame(OnGameStarted);
+    }
+
+    float _lastX, _lean;
+
+    /// <summary>The character turns into its swerve a little, so steering reads at a glance.</summary>
+    protected override void LateUpdate()
+    {
+        var main = MainCollectable;
+        float dt = Time.DeltaTime;
+        if (main == null || !main.IsAlive || main.modelRoot == null || dt <= 0f) return;
+        float x = Transform.LocalPosition.X;
+        float vx = (x - _lastX) / dt;
+        _lastX = x;
+        float target = IsGameStarted && !_isEnded && !IsBonusStarted ? Math.Clamp(vx * 3.5f, -30f, 30f) : 0f;
+        _lean = MathX.LerpUnclamped(_lean, target, 1f - MathF.Exp(-14f * dt));
+        main.modelRoot.Transform.LocalRotation = MathX.Euler(0f, _lean, -_lean * 0.3f);
     }
 
     protected override void Update()
@@ -170,6 +211,7 @@ public class Player : Component
     /// <summary>Appends a stack that was touched to the chain.</summary>
     public void EarnCollectableStack(CollectableStack stack)
     {
+        PruneChain();
         int i = Math.Min(CollectedCollectableStacksList.Count, frontCollectableHolderPointsList.Count);
         if (i >= frontCollectableHolderPointsList.Count) return;
         var slot = frontCollectableHolderPointsList[i];
@@ -197,6 +239,7 @@ public class Player : Component
     /// <summary>Seats stack k in slot k (stacks jumping into the character stay where they fly).</summary>
     public void ReorderCollectableStacks()
     {
+        PruneChain();
         var list = CollectedCollectableStacksList;
         for (int k = 0; k < list.Count && k < frontCollectableHolderPointsList.Count; k++)
         {
@@ -409,6 +452,7 @@ public class Player : Component
         }
 
         // A stack no longer in the chain must not start a cut that would run into the character.
+        PruneChain();
         if (!list.Contains(target)) return;
         var last = list[^1];
         var levelTransform = RunnerLinks.LevelTransform;

@@ -153,6 +153,8 @@ public class SpinController : Component, IAdReward
         PublisherEvents.CorvelEvent(GenericEventKeys.Spin);
         _levelScore = 0;
         Close();
+        // Shown while the payout waits, so the emptied panel says what is coming.
+        if (_valueContainer > 0) ProgressManager.Instance?.SpawnText("+" + _valueContainer.ToString(CultureInfo.InvariantCulture), GrantDelay * ProgressManager.TextFadeSpeed);
         _grantTimer = GrantDelay;
     }
 

@@ -22,7 +22,7 @@ public sealed class DevShortcuts : Component
         else if (Input.GetKeyDown(LoseKey)) ForceLoss();
     }
 
-    /// <summary>Pays a small reward, reports and saves the win, then shows the win panel.</summary>
+    /// <summary>Pays a small reward, then wins through the running character, else reports and saves the win and shows the win panel.</summary>
     public bool ForceWin()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
@@ -46,14 +46,15 @@ public sealed class DevShortcuts : Component
         return true;
     }
 
-    /// <summary>Shows the fail panel (the binder saves and reports the loss).</summary>
+    /// <summary>Loses the running character (the fail panel follows), else shows the fail panel (the binder saves and reports the loss).</summary>
     public bool ForceLoss()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
-        if (RunningPlayer() is { } player)
+        // A running character is lost the runner's way, so the fail panel's revive has a run to restart.
+        var player = Singleton.Get<Player>();
+        if (player?.MainCollectable is { IsAlive: true } main && !player.IsEnded)
         {
-            // a loss the runner's way: it stops running (or it would keep collecting behind the panel)
-            player.OnLose();
+            main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
             return true;
         }
         gm.HapticManager?.GiveFailureHaptic();

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using NumberRush.Game;
+using NumberRush.Game.Content;
+using NumberRush.Game.Framework;
+using NumberRush.Game.Tests.Levels;
+using NumberRush.Platform;
+using NumberRush.Platform.Hosting;
+using NumberRush.Platform.Physics;
+using NumberRush.Platform.Services;
+using NumberRush.Platform.Storage;
+
+namespace NumberRush.Bench;
+
+/// <summary>
+/// A whole runner level in the real game scene, headless at 60 frames per second, steered along
+/// the level's winning line: the time and the bytes allocated by each frame from the first touch
+/// to the win. A first play of the same level lets the JIT settle and is not counted.
+/// </summary>
+internal static class RunnerBench
+{
+    public const string DefaultLevel = "Level12";
+    const int MaxFrames = 60 * 120;
+
+    public static int Run(string levelName, bool allocationSamples)
+    {
+        Log.ConsoleEnabled = false;
+        Console.WriteLine($"Runner level {levelName}: one whole play, headless, 60 frames per second (Release build recommended)");
+        var warm = Play(levelName, null);
+        if (warm == null) return 1;
+        using var sampler = allocationSamples ? new AllocationSampler() : null;
+        var r = Play(levelName, sampler);
+        if (r == null) return 1;
+        Log.ConsoleEnabled = true;
+
+        Console.WriteLine($"objects in the level: {r.Objects}, colliders: {r.Colliders}, frames played: {r.Frames.Count} (run {r.RunFrames}, bonus {r.Frames.Count - r.RunFrames})");
+        Console.WriteLine($"outcome: {(r.Won ? "won" : r.Lost ? "lost" : "unfinished")}, total at the finish line {r.FinishTotal}");
+        Report("whole play", r.Frames);
+        Report("running (first touch to finish line)", r.Frames.Take(r.RunFrames).ToList());
+        Report("bonus walls", r.Frames.Skip(r.RunFrames).ToList());
+        if (sampler != null)
+            lock (sampler.ByType)
+                foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value)) Console.WriteLine($"  alloc sample {kv.Key}: {kv.Value}");
+        return r.Won ? 0 : 1;
+    }
+
+    readonly record struct Frame(double Micros, long Bytes);
+
+    sealed class Result
+    {
+        public readonly List<Frame> Frames = new(MaxFrames);
+        public int RunFrames, Objects, Colliders;
+        public bool Won, Lost;
+        public long FinishTotal;
+    }
+
+    static void Report(string label, List<Frame> frames)
+    {
+        if (frames.Count == 0) return;
+        var times = frames.Select(f => f.Micros).OrderBy(t => t).ToArray();
+        double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
+        long bytes = frames.Sum(f => f.Bytes);
+        double Share(Func<long, bool> bucket) => 100.0 * frames.Count(f => bucket(f.Bytes)) / frames.Count;
+        Console.WriteLine($"{label}: {frames.Count} frames");
+        Console.WriteLine($"  µs/frame  mean {times.Average(),7:F1}  median {P(0.5),7:F1}  p99 {P(0.99),7:F1}  max {times[^1],8:F1}");
+        Console.WriteLine($"  bytes/frame mean {bytes / (double)frames.Count,8:F1}  largest {frames.Max(f => f.Bytes)}");
+        Console.WriteLine($"  frames allocating 0 B {Share(b => b == 0),5:F1} %   1-64 B {Share(b => b is > 0 and <= 64),5:F1} %   65 B-1 KB {Share(b => b is > 64 and <= 1024),5:F1} %   more {Share(b => b > 1024),5:F1} %");
+    }
+
+    static Result? Play(string levelName, AllocationSampler? sampler)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Singleton.RemoveAll();
+            PersistentData.Override(dataDir);
+            PlayerPrefs.Use(PreferenceStore.InMemory());
+            RemoteConfig.Reset();
+            PlatformServices.Use(new ServiceOptions(), new AnalyticsLog(path: null));
+
+            var engine = new Engine(1234);
+            var host = new HeadlessHost(engine, 1f / 60f);
+            GameContent.Register(engine, new GameOptions { Headless = true });
+            var catalogue = LevelTemplates.For(engine);
+            int index = catalogue.Levels.FindIndex(t => t.Name == levelName);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"'{levelName}' is not an authored level.");
+                return null;
+            }
+            new LocalDiskSaveManager().Save(new ActiveSaveData { levelIndex = index, levelNumber = index });
+            var path = LevelPath.FromFile(LevelPath.FileOf(engine.AssetsPath, levelName));
+            if (path == null)
+            {
+                Console.Error.WriteLine($"{levelName} has no path to steer along.");
+                return null;
+            }
+
+            host.Boot(GameScene.Name);
+            host.Step(3);
+            var level = Singleton.Get<Level>()!;
+            var result = new Result();
+            level.OnWinAction += () => result.Won = true;
+            level.OnLoseAction += () => result.Lost = true;
+            result.Objects = CountObjects(level.Transform);
+            var colliders = new List<Collider>();
+            EngineObject.FindObjectsByType(colliders);
+            result.Colliders = colliders.Count;
+
+            var driver = new SwerveDriver(host, path);
+            driver.StartRun();
+            var player = Singleton.Get<Player>();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            if (sampler != null) sampler.Recording = true;
+            var sw = new Stopwatch();
+            bool bonus = false;
+            for (int i = 0; i < MaxFrames && !result.Won && !result.Lost; i++)
+            {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                sw.Restart();
+                driver.Step();
+                sw.Stop();
+                long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b));
+                if (!bonus && player != null && player.IsBonusStarted)
+                {
+                    bonus = true;
+                    result.RunFrames = result.Frames.Count;
+                    result.FinishTotal = player.MainCollectable?.TotalValue ?? 0;
+                }
+            }
+            if (sampler != null) sampler.Recording = false;
+            if (!bonus) result.RunFrames = result.Frames.Count;
+            return result;
+        }
+        finally
+        {
+            Singleton.RemoveAll();
+            PlatformServices.Reset();
+            PersistentData.Override(null);
+            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static int CountObjects(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountObjects(t.GetChild(i));
+        return n;
+    }
+}

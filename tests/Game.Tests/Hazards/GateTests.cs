@@ -1,0 +1,126 @@
+using System.Numerics;
+using NumberRush.Game.Content;
+using NumberRush.Platform;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Hazards;
+
+/// <summary>Gates with the real player: the merge, the waiting gate, the lock and the throw-away.</summary>
+public class GateTests
+{
+    public static TheoryData<GateOperation, long, long, long> Merges => new()
+    {
+        { GateOperation.Add, 10, 4, 14 },
+        { GateOperation.Multiply, 10, 4, 40 },
+        { GateOperation.Divide, 10, 4, 3 },    // 2.5 rounds up
+        { GateOperation.Divide, 7, 2, 4 },
+        { GateOperation.Remove, 10, 4, 6 },
+        { GateOperation.Remove, 3, 10, 0 },    // never below 0
+        { GateOperation.Add, 3, -10, -7 },
+        { GateOperation.Divide, 10, 0, 10 },   // a stack of 0 leaves the total
+        { GateOperation.Multiply, 10, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void TheFirstCarriedStackIsFoldedIntoTheTotal(GateOperation op, long total, long stack, long expected)
+    {
+        using var w = new HazardWorld(total);
+        var carried = w.Carry(stack)[0];
+        var gate = w.Place(HazardTemplates.BuildGate(op), w.Main.Transform.Position + new Vector3(0, 0, 1));
+        gate.OnCollected(w.Main.Transform);
+        Assert.True(gate.IsCollected);
+        w.Seconds(1f);
+
+        Assert.Equal(expected, w.Total);
+        Assert.False(gate.IsAlive);
+        Assert.DoesNotContain(carried, w.Chain);
+        Assert.Single(w.Chain);
+    }
+
+    [Fact]
+    public void AGateTakenWithOnlyTheCharacterWaitsForTheNextStack()
+    {
+        using var w = new HazardWorld(10);
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
+        gate.OnCollected(w.Main.Transform);
+        w.Seconds(0.5f);
+        Assert.Same(gate, w.Player.WaitingOperator);
+        Assert.True(gate.IsAlive);
+        Assert.Equal(10, w.Total);
+
+        w.Carry(3);
+        w.Seconds(0.6f);
+        Assert.Equal(30, w.Total);
+        Assert.Null(w.Player.WaitingOperator);
+        Assert.False(gate.IsAlive);
+    }
+
+    [Fact]
+    public void AGateTouchedTwiceInTheSameMomentActsOnce()
+    {
+        using var w = new HazardWorld(10);
+        var stack = w.Carry(4)[0];
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 2));
+        gate.OnCollected(w.Main.Transform);
+        gate.OnCollected(stack.Transform);
+        Assert.False(gate.IsThrown);
+        w.Seconds(1f);
+        Assert.Equal(14, w.Total);
+    }
+
+    [Fact]
+    public void ASecondGateWithinTheLockIsThrownAwayAndTheLockOpensAgain()
+    {
+        using var w = new HazardWorld(10);
+        w.Carry(2, 3);
+        var first = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 2));
+        var second = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(8, 0, 2)); // apart: taken gates throw gates they touch
+        first.OnCollected(w.Main.Transform);
+        w.Host.Step(5); // 0.1 s
+        second.OnCollected(w.Main.Transform);
+        Assert.True(second.IsThrown);
+        Assert.False(w.Player.CanCollectOperator);
+
+        w.Seconds(0.3f);
+        Assert.True(w.Player.CanCollectOperator);
+        w.Seconds(1.2f);
+        Assert.False(second.IsAlive); // shrunk away and destroyed
+        Assert.Equal(12, w.Total);    // only the first gate counted
+
+        var third = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
+        third.OnCollected(w.Main.Transform);
+        w.Seconds(1f);
+        Assert.Equal(36, w.Total);
+    }
+
+    [Fact]
+    public void AThrownGateFliesOffTheRoadAndStopsTouching()
+    {
+        using var w = new HazardWorld(10);
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 5));
+        var body = gate.GetComponent<NumberRush.Platform.Physics.Rigidbody>()!;
+        var box = gate.GetComponent<NumberRush.Platform.Physics.BoxCollider>()!;
+        gate.OnWallHit();
+        Assert.False(body.IsKinematic);
+        Assert.False(box.Enabled);
+        Assert.Same(w.Level.Transform, gate.Transform.Parent);
+        gate.HitWrong(gate.Transform, true, -3, 2, -1); // a second throw is ignored
+        w.Seconds(0.6f);
+        Assert.True(gate.Transform.LocalScale.X < 1f);
+        w.Seconds(1f);
+        Assert.False(gate.IsAlive);
+    }
+
+    [Fact]
+    public void TheRunnerCollectsAStackAndCarriesItThroughAGate()
+    {
+        using var w = new HazardWorld(5);
+        w.Stack(4, new Vector3(0, 0, 4));
+        w.Place(HazardTemplates.BuildGate(GateOperation.Multiply, 5f), new Vector3(0, 0, 10));
+        w.Host.Step(3);
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Total == 20, 300), $"total is {w.Total}");
+        Assert.Single(w.Chain);
+    }
+}
