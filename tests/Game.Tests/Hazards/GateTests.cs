@@ -123,4 +123,36 @@ public class GateTests
         Assert.True(w.Host.StepUntil(() => w.Total == 20, 300), $"total is {w.Total}");
         Assert.Single(w.Chain);
     }
+
+    [Fact]
+    public void AWaitingGateThrownByAnObstacleNoLongerMergesWithTheNextStack()
+    {
+        using var w = new HazardWorld(10);
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
+        gate.OnCollected(w.Main.Transform);
+        w.Seconds(0.4f);
+        w.Place(HazardTemplates.BuildObstacle(ObstacleKind.Wall), new Vector3(6, 0, 30)).OnOperatorHit(gate);
+        Assert.True(gate.IsThrown);
+        w.Carry(5); // joins while the thrown gate is still shrinking
+        w.Seconds(1f);
+        Assert.Equal(10, w.Total);
+        Assert.Equal(2, w.Chain.Count);
+        Assert.False(EngineObject.Exists(w.Player.WaitingOperator)); // no live gate waits
+    }
+
+    [Fact]
+    public void AGateThrownDuringItsJumpFreesTheSlotAndMergesNothing()
+    {
+        using var w = new HazardWorld(10);
+        w.Carry(5, 6);
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
+        gate.OnCollected(w.Main.Transform);
+        w.Host.Step(5);
+        Assert.True(w.Player.FrontCollectableHolderPointsList[1].IsOperating);
+        gate.OnWallHit();
+        Assert.False(w.Player.FrontCollectableHolderPointsList[1].IsOperating);
+        w.Seconds(1.5f);
+        Assert.Equal(10, w.Total);
+        Assert.Equal(3, w.Chain.Count);
+    }
 }

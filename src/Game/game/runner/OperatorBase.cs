@@ -123,6 +123,9 @@ public class OperatorBase : Component, ICorvelObject
         var go = GameObject;
         Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f)
             .OnComplete(() => EngineObject.Destroy(go));
+        // Only its body flies on: the gate itself is gone, so a player still holding it as the
+        // waiting gate (or in a merge) lets it go instead of merging with a thrown gate.
+        EngineObject.Destroy(this);
     }
 
     /// <summary>A gate thrown while jumping in front of the character frees the slot it was opening.</summary>
