@@ -47,7 +47,8 @@ public sealed class GameCommandLine
         });
         Add(dataDir, (o, v) => o.DataDir = v);
 
-        Add(new Option<int?>("--seed") { Description = "Seed of the random generator, for repeatable runs.", HelpName = "N" }, (o, v) => o.Seed = v);
+        Add(Parsed<int>("--seed", "Seed of the random generator, for repeatable runs.", "N", "a whole number",
+            text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null), (o, v) => o.Seed = v);
 
         var window = new Option<WindowSize?>("--window")
         {

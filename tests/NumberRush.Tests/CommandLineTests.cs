@@ -21,6 +21,7 @@ public class CommandLineTests
     [InlineData("frames negative", "--frames -3", "--frames")]
     [InlineData("frames missing value", "--frames", "--frames")]
     [InlineData("seed not a number", "--seed twelve", "twelve")]
+    [InlineData("seed too large", "--seed 99999999999", "--seed")]
     [InlineData("window without height", "--window 540", "--window")]
     [InlineData("window too small", "--window 10x960", "--window")]
     [InlineData("window not numbers", "--window widexhigh", "--window")]
@@ -37,6 +38,8 @@ public class CommandLineTests
         Assert.False(result.ShouldRun, why);
         Assert.NotEqual(0, result.ExitCode);
         Assert.Contains(mentioned, error);
+        // the message speaks the player's words, not the parser's type names
+        Assert.DoesNotContain("System.", error);
     }
 
     [Fact]

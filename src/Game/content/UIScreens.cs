@@ -13,6 +13,8 @@ public static class UIScreens
 {
     public const string LevelPrefix = "Level ";
     public const string TutorialText = "TOUCH THE SCREEN TO START";
+    /// <summary>Developer buttons sit above the advert banner strip (160 units), which would cover them.</summary>
+    const float DevButtonY = 176f;
 
     /// <summary>What was built, for tests and tools.</summary>
     public sealed class Screens
@@ -99,9 +101,9 @@ public static class UIScreens
         if (!dev) return;
         s.Dev = hud.GameObject.AddComponent<DevShortcuts>();
         var devShortcuts = s.Dev;
-        s.DevWin = UIBuilder.Button(hud, "DevWin", "WIN (W)", new(220, 84), Anchors.BottomLeft, new(24, 24), UIPalette.Go with { A = 0.8f }, fontSize: 40, cornerRadius: 24);
+        s.DevWin = UIBuilder.Button(hud, "DevWin", "WIN (W)", new(220, 84), Anchors.BottomLeft, new(24, DevButtonY), UIPalette.Go with { A = 0.8f }, fontSize: 40, cornerRadius: 24);
         s.DevWin.OnClick.AddListener(() => devShortcuts.ForceWin());
-        s.DevLose = UIBuilder.Button(hud, "DevLose", "LOSE (L)", new(220, 84), Anchors.BottomLeft, new(260, 24), UIPalette.Stop with { A = 0.8f }, fontSize: 40, cornerRadius: 24);
+        s.DevLose = UIBuilder.Button(hud, "DevLose", "LOSE (L)", new(220, 84), Anchors.BottomLeft, new(260, DevButtonY), UIPalette.Stop with { A = 0.8f }, fontSize: 40, cornerRadius: 24);
         s.DevLose.OnClick.AddListener(() => devShortcuts.ForceLoss());
     }
 

@@ -85,7 +85,8 @@ public class GameSceneShellTests
         using var g = new Game();
         g.World.Host.Tap(270, 480);
         g.World.Host.PressKey(Key.W);
-        g.World.Host.Step();
+        // level 1 has a runner: it stops first and shows the panel a second later
+        g.World.Host.StepSeconds(1.1f);
         Assert.True(g.UI.winPanel!.ActiveSelf);
 
         // The win panel's needle offers a bonus; its skip (shown after 3 s) goes on without it.

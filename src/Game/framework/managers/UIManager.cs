@@ -41,6 +41,12 @@ public class UIManager : BaseUIManager
 
     protected virtual bool HasCosmeticRewardAhead() => false;
 
+    protected override float PlayerZPosition()
+    {
+        var player = RunnerLinks.Player;
+        return player != null && player.IsAlive ? player.Transform.Position.Z : 0f;
+    }
+
     /// <summary>Called by the level on the first touch outside the store.</summary>
     public void OnLevelStartedButton() => LevelStarted();
 

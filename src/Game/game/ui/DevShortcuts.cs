@@ -6,7 +6,8 @@ namespace NumberRush.Game.UI;
 /// <summary>
 /// Developer option (--dev): ends the running level as a win (W or the WIN button) or a loss (L or
 /// the LOSE button) the way the runner does, so the whole level flow can be walked before the
-/// runner can end a level. A level that has not started yet is started first. Once per level.
+/// runner can end a level. A level with a runner ends through it (it stops, then shows its panel a
+/// moment later). A level that has not started yet is started first. Once per level.
 /// </summary>
 public sealed class DevShortcuts : Component
 {
@@ -21,13 +22,21 @@ public sealed class DevShortcuts : Component
         else if (Input.GetKeyDown(LoseKey)) ForceLoss();
     }
 
-    /// <summary>Pays a small reward, reports and saves the win, then shows the win panel.</summary>
+    /// <summary>Pays a small reward, then wins through the running character, else reports and saves the win and shows the win panel.</summary>
     public bool ForceWin()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
         var record = gm.ActiveSaveData!;
         int shownLevel = record.levelNumber + 1;
-        gm.ScoreManager?.IncreaseScore(20 + 5 * shownLevel);
+        int reward = 20 + 5 * shownLevel;
+        gm.ScoreManager?.IncreaseScore(reward);
+        if (RunningPlayer() is { } player)
+        {
+            // the runner stops, saves, reports and shows its own panel; the reward shows on it
+            if (level is Level runnerLevel) runnerLevel.Score += reward;
+            player.OnWin();
+            return true;
+        }
         gm.HapticManager?.GiveSuccessHaptic();
         (level as Level)?.FireOnWinAction();
         ui.ReportWinEvent(shownLevel);
@@ -52,6 +61,13 @@ public sealed class DevShortcuts : Component
         (level as Level)?.FireOnLoseAction();
         ui.ShowFailCase();
         return true;
+    }
+
+    /// <summary>The level's runner while its run is still going, else null (a level without one).</summary>
+    static Player? RunningPlayer()
+    {
+        var player = RunnerLinks.Player;
+        return player != null && player.IsAlive && !player.IsEnded ? player : null;
     }
 
     bool TryEnd(out GameManager gm, out UIManager ui, out LevelMono level)
