@@ -24,17 +24,18 @@ public static class CameraRigBuilder
     public readonly record struct ShotPose(CameraStateHelper Shot, Vector3 Offset, float Pitch, float Yaw, float FieldOfView);
 
     /// <summary>
-    /// Behind and above the player looking down the road (+z) for the run; the finish shot is
-    /// higher and looks further ahead, over the bonus walls.
+    /// Behind and well above the player looking down on the road (+z) for the run, steep enough
+    /// that the chain carried in front of the character shows between it and the road ahead; the
+    /// finish shot is higher and looks further ahead, over the bonus walls.
     /// </summary>
     public static readonly IReadOnlyList<ShotPose> Shots = new ShotPose[]
     {
-        new(CameraStateHelper.Preparing,   new Vector3(0f, 5.5f, -6.5f),  25f,    0f, 60f),
-        new(CameraStateHelper.Start,       new Vector3(0f, 8f, -8.5f),    28f,    0f, 60f),
-        new(CameraStateHelper.Game,        new Vector3(0f, 8f, -8.5f),    28f,    0f, 60f),
-        new(CameraStateHelper.BeforeBonus, new Vector3(0f, 9f, -9.5f),    29f,    0f, 60f),
-        new(CameraStateHelper.Bonus,       new Vector3(0f, 10f, -11f),    27f,    0f, 60f),
-        new(CameraStateHelper.Finish,      new Vector3(0f, 11f, -9f),     30f,    0f, 60f),
+        new(CameraStateHelper.Preparing,   new Vector3(0f, 7f, -7.5f),    30f,    0f, 60f),
+        new(CameraStateHelper.Start,       new Vector3(0f, 11f, -8.5f),   40f,    0f, 60f),
+        new(CameraStateHelper.Game,        new Vector3(0f, 11f, -8.5f),   40f,    0f, 60f),
+        new(CameraStateHelper.BeforeBonus, new Vector3(0f, 11.5f, -9.5f), 38f,    0f, 60f),
+        new(CameraStateHelper.Bonus,       new Vector3(0f, 11.5f, -11f),  33f,    0f, 60f),
+        new(CameraStateHelper.Finish,      new Vector3(0f, 12f, -10f),    34f,    0f, 60f),
         new(CameraStateHelper.Special1,    new Vector3(0f, 2.6f, 6f),     12f,  180f, 50f), // facing the player (store)
         new(CameraStateHelper.Special2,    new Vector3(7f, 3.5f, 1f),     18f,  -90f, 55f), // from the side
         new(CameraStateHelper.Special3,    new Vector3(0f, 18f, -3f),     78f,    0f, 60f), // from above

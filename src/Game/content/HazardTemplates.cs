@@ -81,6 +81,7 @@ public static partial class HazardTemplates
         box.Size = new Vector3(width, 2.6f, 0.6f);
         box.Center = new Vector3(0f, 1.3f, 0f);
         root.AddComponent<Rigidbody>().IsKinematic = true;
+        gate.debrisCollider = RunnerTemplates.DebrisBox(root.Transform, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.4f, 0.3f));
 
         var position = Pivot(root.Transform, "Position", new Vector3(0f, 0.3f, 0f));
         var rotate = Pivot(position, "Rotate");
@@ -211,7 +212,7 @@ public static partial class HazardTemplates
         Part(body, "Eye R", PrimitiveMesh.Sphere, new Vector3(0.15f, 1.45f, -0.28f), new Vector3(0.14f, 0.14f, 0.08f), Palette.Eye);
         Part(body, "Horn L", PrimitiveMesh.Cone, new Vector3(-0.22f, 1.85f, 0f), new Vector3(0.15f, 0.3f, 0.15f), Palette.FinishDark);
         Part(body, "Horn R", PrimitiveMesh.Cone, new Vector3(0.22f, 1.85f, 0f), new Vector3(0.15f, 0.3f, 0.15f), Palette.FinishDark);
-        enemy.countText = Label(root.Transform, "Count", new Vector3(0f, 2.5f, 0f), 1.1f, value.ToString(CultureInfo.InvariantCulture));
+        enemy.countText = Label(root.Transform, "Count", new Vector3(0f, 2.5f, 0f), 0.65f, value.ToString(CultureInfo.InvariantCulture));
         enemy.damageNumberRoot = Pivot(root.Transform, "Damage Number", new Vector3(0f, 3.2f, 0f));
         enemy.scaleCurve = AnimationCurve.Linear(0f, 1f, 1f, 1.6f);
         enemy.animSpeedCurve = AnimationCurve.Linear(0f, 0.5f, 4f, 2f);

@@ -177,6 +177,7 @@ public static partial class LevelTemplates
         level.skyboxMaterial = GeneralHelper.SkyboxMaterial(name + " Sky", ParseColor(m.SkyTop, SkyTopDefault), ParseColor(m.SkyBottom, SkyBottomDefault));
         var stripe = new Material(name + " Stripe", ParseColor(m.Stripe, StripeDefault));
 
+        RoadBase.SetUpLayerCollisions();
         var roadRoot = Child(root.Transform, "Road");
         float end = 0f;
         foreach (var piece in data.Road ?? new List<RoadPieceData>())
@@ -216,6 +217,13 @@ public static partial class LevelTemplates
         sides.LocalScale = new Vector3(piece.Width + 0.5f, 0.6f, piece.Length);
         road.sideRenderer = sides.GameObject.AddComponent<MeshRenderer>();
         road.sideRenderer.Material = piece.SideColor != null ? new Material("Side", ParseColor(piece.SideColor, SideDefault)) : level.sideMaterial!;
+
+        // A solid slab for things thrown off the chain to land on; its top is the road surface.
+        var slab = Child(t, "Slab");
+        slab.GameObject.Layer = RoadBase.GroundLayer;
+        road.solidCollider = slab.GameObject.AddComponent<BoxCollider>();
+        road.solidCollider.Center = new Vector3(0, -0.5f, 0);
+        road.solidCollider.Size = new Vector3(piece.Width + 0.5f, 1f, piece.Length);
 
         if (piece.Stripes)
         {

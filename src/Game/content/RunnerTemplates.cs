@@ -65,6 +65,7 @@ public static class RunnerTemplates
         rb.IsKinematic = true;
         stack.rb = rb;
         stack.triggerCollider = box;
+        stack.debrisCollider = DebrisBox(go.Transform, new Vector3(0, 0.48f, 0), new Vector3(0.9f, 0.9f, 0.9f));
         stack.holeLayer = CutRoad.Mask;
         stack.hitParticle = Get(BurstFx.Hit);
         stack.PickUpParticle = Get(BurstFx.PickUp);
@@ -75,6 +76,7 @@ public static class RunnerTemplates
         var look = NumberCubeModel.Build(stack.boingRoot);
         stack.currentCostumeBase = look;
         stack.scaleCurve = AnimationCurve.Linear(0f, 0.85f, 1f, 1.7f);
+        stack.carriedTextScale = 0.7f;
         stack.defaultGradientData = RunnerGradients.CarriedPositive();
         stack.defaultNegativeGradientData = RunnerGradients.CarriedNegative();
         stack.collectableGradientData = RunnerGradients.StandingPositive();
@@ -127,7 +129,7 @@ public static class RunnerTemplates
     /// <summary>The one costume worn until the cosmetics arrive.</summary>
     public static CostumeBase BuildDefaultCostume(Transform parent)
     {
-        var parts = CharacterModel.Build(parent, "Default Costume", ModelKit.Palette.Suit, 0.5f);
+        var parts = CharacterModel.Build(parent, "Default Costume", ModelKit.Palette.Suit, 0.66f);
         var costume = parts.Root.GameObject.AddComponent<CostumeBase>();
         costume.rendererList.AddRange(parts.ValueRenderers);
         costume.mainAnimator = parts.Animator;
@@ -188,6 +190,18 @@ public static class RunnerTemplates
             previous = slotT;
         }
         return holder;
+    }
+
+    /// <summary>A switched-off solid box on the debris layer: a thrown body lands on the road with it.</summary>
+    public static BoxCollider DebrisBox(Transform parent, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject("Debris Box") { Layer = RoadBase.DebrisLayer };
+        go.Transform.SetParent(parent, false);
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        box.Enabled = false;
+        return box;
     }
 
     /// <summary>A road gap marker: a trigger box on the hole layer just under the road surface.</summary>

@@ -18,6 +18,8 @@ public class CollectableStack : Component, ICorvelObject
     public int holeLayer;
     public Rigidbody? rb;
     public Collider? triggerCollider;
+    /// <summary>Solid box switched on when the stack is thrown, so it lands on the road.</summary>
+    public Collider? debrisCollider;
     public Template? hitParticle;
     public GameObject? modelRoot;
     public CostumeBase? currentCostumeBase;
@@ -36,6 +38,9 @@ public class CollectableStack : Component, ICorvelObject
     public bool useOverrideMaxValue;
     public long overrideMaxValue;
     public bool ignoreBoing;
+    /// <summary>Size of the number once carried, against its size on the road: a long chain's
+    /// numbers stack up on screen, and the character's total must stay the biggest one.</summary>
+    public float carriedTextScale = 1f;
 
     bool _isBoing;
     Sequence? _boing;
@@ -308,6 +313,7 @@ public class CollectableStack : Component, ICorvelObject
                 text.SetParent(TextTopRoot, true);
                 text.DOLocalMove(Vector3.Zero, 0.2f);
                 text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
+                if (!isPlayer) text.DOScale(carriedTextScale, 0.2f);
             }
             rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
             positionRoot?.DOLocalMove(Vector3.Zero, 0.2f);
@@ -507,6 +513,7 @@ public class CollectableStack : Component, ICorvelObject
             rb.AddForce(new Vector3(0, -150f, 0));
         }
         SetCollider(false);
+        RoadBase.EnableDebris(debrisCollider);
         if (shake && hitAlive) ShakeTarget(hitTransform!);
         var go = GameObject;
         _scaleTween?.Kill();

@@ -16,6 +16,8 @@ public class OperatorBase : Component, ICorvelObject
     public Transform? positionRoot;
     public Template? hitFx;
     public Transform? textTopRoot, textForwardRoot, textRoot;
+    /// <summary>Solid box switched on when the gate is thrown, so it lands on the road.</summary>
+    public Collider? debrisCollider;
 
     protected MeshRenderer? _targetRenderer;
     protected Collider? _triggerCollider;
@@ -119,6 +121,7 @@ public class OperatorBase : Component, ICorvelObject
             _rb.AddForce(Vector3.UnitY * -150f);
         }
         if (_triggerCollider != null) _triggerCollider.Enabled = false;
+        RoadBase.EnableDebris(debrisCollider);
         if (shake && EngineObject.Exists(hitTransform)) ShakeTarget(hitTransform);
         var go = GameObject;
         Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f)
