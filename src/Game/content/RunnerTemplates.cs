@@ -76,7 +76,7 @@ public static class RunnerTemplates
         var look = NumberCubeModel.Build(stack.boingRoot);
         stack.currentCostumeBase = look;
         stack.scaleCurve = AnimationCurve.Linear(0f, 0.85f, 1f, 1.7f);
-        stack.carriedTextScale = 0.7f;
+        stack.carriedTextScale = 0.8f;
         stack.defaultGradientData = RunnerGradients.CarriedPositive();
         stack.defaultNegativeGradientData = RunnerGradients.CarriedNegative();
         stack.collectableGradientData = RunnerGradients.StandingPositive();
