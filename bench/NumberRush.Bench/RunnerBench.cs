@@ -33,6 +33,9 @@ internal static class RunnerBench
     /// <summary>Record allocation samples with their call stacks over <see cref="SamplePlays"/> plays.</summary>
     public static bool Stacks;
 
+    /// <summary>Split each frame's bytes by where in the frame they were allocated (listed with <see cref="Top"/>).</summary>
+    public static bool Probes;
+
     public static int Run(string levelName, bool allocationSamples)
     {
         Log.ConsoleEnabled = false;
@@ -129,6 +132,7 @@ internal static class RunnerBench
             result.Colliders = colliders.Count;
 
             if (Render) engine.Renderer = static _ => { };
+            if (Probes) FrameProbes.Install(engine);
             var driver = new SwerveDriver(host, path);
             driver.StartRun();
             var player = Singleton.Get<Player>();
@@ -141,17 +145,18 @@ internal static class RunnerBench
             long lastCarried = player?.MainCollectable?.TotalValue ?? 0;
             for (int i = 0; i < MaxFrames && !result.Won && !result.Lost; i++)
             {
+                if (Probes) FrameProbes.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 driver.Step();
                 sw.Stop();
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                string note = "";
+                string note = Probes ? FrameProbes.EndFrame(out b) : "";
                 if (Top > 0)
                 {
                     // what the frame did, worked out after the measurement
                     long carried = player?.MainCollectable?.TotalValue ?? 0;
-                    if (carried != lastCarried) note = $"total {lastCarried} -> {carried}";
+                    if (carried != lastCarried) note = $"total {lastCarried} -> {carried}  " + note;
                     lastCarried = carried;
                 }
                 result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b, Top > 0 ? driver.Z : 0f, note));
