@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     Candidate[] candItems = new Candidate[256];
     int candCount;
     int bodyVersion, stepIndex;
-    bool dispatching;
+    bool dispatching, pairsAdded;
 
     struct Candidate { public Collider A, B; }
 
@@ -346,7 +346,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         Solve(dt);
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].kinematicChanged = false;
-        pairs.Sort(PairOrder);
+        // removals keep the order, so only new pairs can break it (most steps add none)
+        if (pairsAdded) { pairs.Sort(PairOrder); pairsAdded = false; }
         Dispatch();
 
         for (int i = 0; i < colliders.Count; i++) colliders[i].prevShape = colliders[i].stepShape;
@@ -592,6 +593,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 p.Init(cand.A, cand.B, key);
                 pairMap.Add(key, p);
                 pairs.Add(p);
+                pairsAdded = true;
             }
             p.stamp = stamp;
             Evaluate(p, dt);
