@@ -13,6 +13,7 @@ public class LevelCatalogueTests
     static LevelIndexData Index() => LevelJson.Parse<LevelIndexData>(File.ReadAllText(Path.Combine(Folder, LevelTemplates.IndexFile)));
 
     public static List<string> AuthoredNames() => Index().Levels;
+    public static List<string> RandomNames() => Index().RandomLevels;
 
     static LevelData Data(string name) =>
         LevelJson.Parse<LevelData>(File.ReadAllText(Path.Combine(Folder, name + LevelTemplates.LevelSuffix)));

@@ -36,6 +36,27 @@ public class LevelPlaythroughTests
 
         Assert.True(run.PlayToWin(60 * 30), $"{levelName}: the bonus walls did not end the run as a win.");
     }
+
+    public static TheoryData<string, int> RandomLevels()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var name in LevelCatalogueTests.RandomNames())
+            foreach (int played in new[] { 0, 40, 500 }) data.Add(name, played);
+        return data;
+    }
+
+    /// <summary>Random mode scales the numbers up with the levels played; the same line still wins.</summary>
+    [Theory]
+    [MemberData(nameof(RandomLevels))]
+    public void A_random_level_is_won_along_its_path_with_its_numbers_scaled(string levelName, int playedRandomLevels)
+    {
+        using var run = new LevelRun(levelName, playedRandomLevels);
+        Assert.True(run.IsRandom);
+        var result = run.PlayToFinish(MaxRunFrames);
+
+        Assert.False(result.Lost, $"{levelName} after {playedRandomLevels} random levels: lost at z = {result.Z:F1} (x = {result.X:F2}, total {result.Total}).");
+        Assert.True(result.ReachedFinish, $"{levelName}: did not reach the finish line; stopped at z = {result.Z:F1}.");
+    }
 }
 
 /// <summary>One authored level loaded in the game scene, played headless at 60 frames per second.</summary>
@@ -48,7 +69,8 @@ internal sealed class LevelRun : IDisposable
     bool won, lost;
     Level? level;
 
-    public LevelRun(string levelName)
+    /// <summary>An authored level, or with <paramref name="playedRandomLevels"/> the level of the random list after that many random levels.</summary>
+    public LevelRun(string levelName, int? playedRandomLevels = null)
     {
         LevelName = levelName;
         PlatformServices.Use(new ServiceOptions(), analytics);
@@ -58,9 +80,17 @@ internal sealed class LevelRun : IDisposable
 
         GameContent.Register(World.Engine, new GameOptions());
         var catalogue = LevelTemplates.For(World.Engine);
-        int index = catalogue.Levels.FindIndex(t => t.Name == levelName);
-        if (index < 0) throw new ArgumentException($"'{levelName}' is not an authored level.");
-        new LocalDiskSaveManager().Save(new ActiveSaveData { levelIndex = index, levelNumber = index });
+        var list = playedRandomLevels == null ? catalogue.Levels : catalogue.RandomLevels;
+        int index = list.FindIndex(t => t.Name == levelName);
+        if (index < 0) throw new ArgumentException($"'{levelName}' is not in the {(playedRandomLevels == null ? "authored" : "random")} list.");
+        int number = playedRandomLevels == null ? index : catalogue.Levels.Count + playedRandomLevels.Value;
+        new LocalDiskSaveManager().Save(new ActiveSaveData
+        {
+            levelIndex = index,
+            levelNumber = number,
+            isRandom = playedRandomLevels != null,
+            playedRandomLevelCount = playedRandomLevels ?? 0,
+        });
 
         var path = LevelPath.FromFile(LevelPath.FileOf(World.Engine.AssetsPath, levelName))
                    ?? throw new InvalidOperationException($"{levelName} has no path.");
@@ -75,6 +105,7 @@ internal sealed class LevelRun : IDisposable
     }
 
     public Player? Player => Singleton.Get<Player>();
+    public bool IsRandom => Singleton.Get<LevelManager>()?.IsRandom ?? false;
     public long Total => Player?.MainCollectable is { } c && EngineObject.Exists(c) ? c.TotalValue : 0;
 
     public readonly record struct Result(bool ReachedFinish, bool Lost, float Z, float X, long Total);

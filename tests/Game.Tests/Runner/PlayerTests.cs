@@ -118,6 +118,42 @@ public class GateChoreographyTests
     }
 
     [Fact]
+    public void ALaterGateTakenWhileOneWaitsBecomesTheWaitingGateAndAReviveThrowsItAway()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road(400));
+        w.StartRun();
+        w.Host.StepSeconds(0.2f);
+        var first = FakeGate.Make();
+        first.Touch(w.Player);
+        w.Host.StepSeconds(0.5f);
+        var second = FakeGate.Make();
+        second.Touch(w.Player);
+        Assert.Same(second, w.Player.WaitingOperator);
+        Assert.True(first.IsAlive);
+        Assert.Equal(0, first.Thrown);
+
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Player.Revive();
+        Assert.Equal(1, second.Thrown);
+        Assert.Null(w.Player.WaitingOperator);
+    }
+
+    [Fact]
+    public void AFullChainLeavesATouchedStackOnTheRoad()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road(400));
+        w.StartRun();
+        int slots = w.Player.FrontCollectableHolderPointsList.Count;
+        for (int i = 1; i < slots; i++) RunnerTemplates.BuildStack(1).AddToPlayer(false);
+        Assert.Equal(slots, w.Chain.Count);
+        var extra = RunnerTemplates.BuildStack(7);
+        extra.AddToPlayer(false);
+        Assert.Equal(slots, w.Chain.Count);
+        Assert.False(extra.IsCollected);
+        Assert.True(extra.CanHitPlayer);
+    }
+
+    [Fact]
     public void AGateWithNoCharacterIsThrownAway()
     {
         using var w = World(2);
