@@ -410,10 +410,13 @@ public class CollectableStack : Component, ICorvelObject
         _boing = Tween.Sequence()
             .Append(root.DOScale(up, BoingDuration).SetEase(Ease.OutQuad))
             .Append(root.DOScale(Vector3.One, BoingDuration).SetEase(Ease.OutQuad))
-            .AppendCallback(() => _isBoing = false)
+            .AppendCallback(_boingOver ??= () => _isBoing = false)
             .SetTarget(root);
-        _boing.OnKill(() => _isBoing = false);
+        _boing.OnKill(_boingOver);
     }
+
+    // made once: every bounce of the wave uses it twice
+    Action? _boingOver;
 
     // ---- holes ----
 
