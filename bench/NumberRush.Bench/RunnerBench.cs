@@ -21,15 +21,32 @@ internal static class RunnerBench
     public const string DefaultLevel = "Level12";
     const int MaxFrames = 60 * 120;
 
+    /// <summary>Collect the render frame each frame too (what a drawing host asks for), with a no-op backend.</summary>
+    public static bool Render;
+
+    /// <summary>List this many of the most allocating frames.</summary>
+    public static int Top;
+
+    /// <summary>Extra measured plays whose allocation samples add up (a sample is about one per 100 KB).</summary>
+    public static int SamplePlays = 1;
+
+    /// <summary>Record allocation samples with their call stacks over <see cref="SamplePlays"/> plays.</summary>
+    public static bool Stacks;
+
+    /// <summary>Split each frame's bytes by where in the frame they were allocated (listed with <see cref="Top"/>).</summary>
+    public static bool Probes;
+
     public static int Run(string levelName, bool allocationSamples)
     {
         Log.ConsoleEnabled = false;
-        Console.WriteLine($"Runner level {levelName}: one whole play, headless, 60 frames per second (Release build recommended)");
-        var warm = Play(levelName, null);
+        Console.WriteLine($"Runner level {levelName}: one whole play, headless, 60 frames per second (Release build recommended){(Render ? ", render frame collected" : "")}");
+        var warm = Play(levelName, null, null);
         if (warm == null) return 1;
         using var sampler = allocationSamples ? new AllocationSampler() : null;
-        var r = Play(levelName, sampler);
+        using var stacks = Stacks ? new AllocationStacks() : null;
+        var r = Play(levelName, sampler, stacks);
         if (r == null) return 1;
+        for (int i = 1; (sampler != null || stacks != null) && i < SamplePlays; i++) Play(levelName, sampler, stacks);
         Log.ConsoleEnabled = true;
 
         Console.WriteLine($"objects in the level: {r.Objects}, colliders: {r.Colliders}, frames played: {r.Frames.Count} (run {r.RunFrames}, bonus {r.Frames.Count - r.RunFrames})");
@@ -37,13 +54,20 @@ internal static class RunnerBench
         Report("whole play", r.Frames);
         Report("running (first touch to finish line)", r.Frames.Take(r.RunFrames).ToList());
         Report("bonus walls", r.Frames.Skip(r.RunFrames).ToList());
+        if (Top > 0)
+        {
+            Console.WriteLine($"the {Top} most allocating frames (frame from the first touch, z of the rig):");
+            foreach (var (f, i) in r.Frames.Select((f, i) => (f, i)).OrderByDescending(x => x.f.Bytes).Take(Top))
+                Console.WriteLine($"  frame {i,5}  z {f.Z,7:F1}  {f.Bytes,7} B  {(i >= r.RunFrames ? "bonus" : "running")}  {f.Note}");
+        }
         if (sampler != null)
             lock (sampler.ByType)
                 foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value)) Console.WriteLine($"  alloc sample {kv.Key}: {kv.Value}");
+        stacks?.Report(top: 60, depth: 8);
         return r.Won ? 0 : 1;
     }
 
-    readonly record struct Frame(double Micros, long Bytes);
+    readonly record struct Frame(double Micros, long Bytes, float Z, string Note);
 
     sealed class Result
     {
@@ -66,7 +90,7 @@ internal static class RunnerBench
         Console.WriteLine($"  frames allocating 0 B {Share(b => b == 0),5:F1} %   1-64 B {Share(b => b is > 0 and <= 64),5:F1} %   65 B-1 KB {Share(b => b is > 64 and <= 1024),5:F1} %   more {Share(b => b > 1024),5:F1} %");
     }
 
-    static Result? Play(string levelName, AllocationSampler? sampler)
+    static Result? Play(string levelName, AllocationSampler? sampler, AllocationStacks? stacks)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -107,22 +131,35 @@ internal static class RunnerBench
             EngineObject.FindObjectsByType(colliders);
             result.Colliders = colliders.Count;
 
+            if (Render) engine.Renderer = static _ => { };
+            if (Probes) FrameProbes.Install(engine);
             var driver = new SwerveDriver(host, path);
             driver.StartRun();
             var player = Singleton.Get<Player>();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             if (sampler != null) sampler.Recording = true;
+            stacks?.Begin();
             var sw = new Stopwatch();
             bool bonus = false;
+            long lastCarried = player?.MainCollectable?.TotalValue ?? 0;
             for (int i = 0; i < MaxFrames && !result.Won && !result.Lost; i++)
             {
+                if (Probes) FrameProbes.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 driver.Step();
                 sw.Stop();
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-                result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b));
+                string note = Probes ? FrameProbes.EndFrame(out b) : "";
+                if (Top > 0)
+                {
+                    // what the frame did, worked out after the measurement
+                    long carried = player?.MainCollectable?.TotalValue ?? 0;
+                    if (carried != lastCarried) note = $"total {lastCarried} -> {carried}  " + note;
+                    lastCarried = carried;
+                }
+                result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b, Top > 0 ? driver.Z : 0f, note));
                 if (!bonus && player != null && player.IsBonusStarted)
                 {
                     bonus = true;
@@ -131,6 +168,7 @@ internal static class RunnerBench
                 }
             }
             if (sampler != null) sampler.Recording = false;
+            stacks?.End();
             if (!bonus) result.RunFrames = result.Frames.Count;
             return result;
         }

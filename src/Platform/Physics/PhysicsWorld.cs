@@ -9,7 +9,8 @@ namespace NumberRush.Platform.Physics;
 /// One step:
 ///   1. bodies: kinematic moves, gravity, forces and damping change the velocities of awake dynamic bodies;
 ///   2. every collider takes its pose from its transform; a collider "moved" when that pose changed
-///      since the last step (by a body, by gameplay code or by a parent);
+///      since the last step (by a body, by gameplay code or by a parent), and in its first step after
+///      being enabled (so overlaps that exist when it appears are reported);
 ///   3. broad phase on a uniform grid, then contact tests for pairs where at least one side moved or
 ///      is an awake dynamic body (other pairs keep their last state: a resting pair keeps "stay");
 ///   4. solid contacts are resolved (sequential impulses with friction, then a position correction
@@ -19,7 +20,9 @@ namespace NumberRush.Platform.Physics;
 /// Which pairs talk:
 ///   - a trigger pair needs a body on either side (kinematic counts) OR a side that moved, so a
 ///     runner rig or a carried stack moved only by its transform meets static triggers without a
-///     body. Trigger overlaps are tested along the move from the last step's pose to the current
+///     body; colliders that appear already overlapping (both new, or one new on a still one) meet at
+///     the next step, and a pair that rests after that keeps "stay" until one side moves away.
+///     Trigger overlaps are tested along the move from the last step's pose to the current
 ///     one, so a fast thin object cannot pass through a thin trigger unseen. A move longer than
 ///     <see cref="TeleportDistance"/> in one step is a teleport and is tested at its end only.
 ///   - a solid pair needs a dynamic (non-kinematic) body on one side; kinematic and transform-moved
@@ -52,7 +55,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     Candidate[] candItems = new Candidate[256];
     int candCount;
     int bodyVersion, stepIndex;
-    bool dispatching;
+    bool dispatching, pairsAdded;
 
     struct Candidate { public Collider A, B; }
 
@@ -343,7 +346,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         Solve(dt);
 
         for (int i = 0; i < bodies.Count; i++) bodies[i].kinematicChanged = false;
-        pairs.Sort(PairOrder);
+        // removals keep the order, so only new pairs can break it (most steps add none)
+        if (pairsAdded) { pairs.Sort(PairOrder); pairsAdded = false; }
         Dispatch();
 
         for (int i = 0; i < colliders.Count; i++) colliders[i].prevShape = colliders[i].stepShape;
@@ -408,16 +412,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.stepAabbMin = c.aabbMin;
         c.stepAabbMax = c.aabbMax;
         bool isNew = !c.hasPrev;
-        bool changed = isNew || c.Transform.Version != c.stepTransformVersion || c.paramVersion != c.stepParamVersion;
-        c.moved = !isNew && changed;
+        // A collider just switched on counts as moved in its first step, so that what it already
+        // overlaps is looked at once (a stack spawned on the player, a zone created around a
+        // standing character); it has no earlier pose, so nothing is swept and it has no speed.
+        c.moved = isNew || c.Transform.Version != c.stepTransformVersion || c.paramVersion != c.stepParamVersion;
         if (isNew) c.prevShape = c.stepShape;
         var disp = c.stepShape.Center - c.prevShape.Center;
         bool teleport = c.moved && disp.LengthSquared() > TeleportDistance * TeleportDistance;
         if (teleport) c.prevShape = c.stepShape;
-        c.swept = c.moved && !teleport;
+        c.swept = c.moved && !isNew && !teleport;
         var b = c.body;
         c.velocity = b != null ? (b.IsKinematic ? b.kinematicVelocity : Vector3.Zero) : (c.swept ? disp / dt : Vector3.Zero);
-        c.dirty = c.moved || c.IsAwakeDynamic || (isNew && b != null) || (b != null && b.kinematicChanged);
+        c.dirty = c.moved || c.IsAwakeDynamic || (b != null && b.kinematicChanged);
 
         c.sweptMin = c.stepAabbMin;
         c.sweptMax = c.stepAabbMax;
@@ -587,6 +593,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 p.Init(cand.A, cand.B, key);
                 pairMap.Add(key, p);
                 pairs.Add(p);
+                pairsAdded = true;
             }
             p.stamp = stamp;
             Evaluate(p, dt);
