@@ -10,6 +10,15 @@ namespace NumberRush.Platform.Tweens;
 /// </summary>
 public static class TweenShortcuts
 {
+    /// <summary>One axis (0 x, 1 y, 2 z) of a transform's position or scale.</summary>
+    static Tweener<float> AxisTo(Transform t, TransformChannel channel, int axis, float endValue, float duration) =>
+        Tween.To(() => TransformChannels.GetVector(t, channel)[axis], a =>
+        {
+            var v = TransformChannels.GetVector(t, channel);
+            v[axis] = a;
+            TransformChannels.SetVector(t, channel, v);
+        }, endValue, duration).SetTarget(t);
+
     // ---- moves ----
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
         new Tweener<Vector3>(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
@@ -18,22 +27,22 @@ public static class TweenShortcuts
         new Tweener<Vector3>(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 0, endValue, duration);
 
     public static Tweener<float> DOMoveY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 1, endValue, duration);
 
     public static Tweener<float> DOMoveZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 2, endValue, duration);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 0, endValue, duration);
 
     public static Tweener<float> DOLocalMoveY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 1, endValue, duration);
 
     public static Tweener<float> DOLocalMoveZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 2, endValue, duration);
 
     public static JumpTween DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration) =>
         new(t, local: false, endValue, jumpPower, numJumps, duration);
@@ -49,13 +58,13 @@ public static class TweenShortcuts
         DOScale(t, new Vector3(endValue), duration);
 
     public static Tweener<float> DOScaleX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 0, endValue, duration);
 
     public static Tweener<float> DOScaleY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 1, endValue, duration);
 
     public static Tweener<float> DOScaleZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 2, endValue, duration);
 
     // ---- rotation (Euler degrees) ----
     public static RotateTween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
