@@ -60,13 +60,7 @@ internal sealed class FlowWorld : IDisposable
     }
 
     /// <summary>A template named <paramref name="name"/> whose root carries a bare <see cref="LevelMono"/>.</summary>
-    public Template LevelTemplate(string name) =>
-        Engine.Templates.TryGet(name, out var t) ? t : Engine.Templates.Register(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<LevelMono>();
-            return go;
-        });
+    public Template LevelTemplate(string name) => Spine.SceneParts.LevelTemplate<LevelMono>(Engine, name);
 
     /// <summary>A level manager with <paramref name="count"/> authored and <paramref name="randomCount"/> random templates.</summary>
     public LevelManager LevelManager(int count, int randomCount = 0, int previousLevelCount = 0, int tutorialLevelCount = 0)
