@@ -54,6 +54,10 @@ internal static class RunnerBench
         Report("whole play", r.Frames);
         Report("running (first touch to finish line)", r.Frames.Take(r.RunFrames).ToList());
         Report("bonus walls", r.Frames.Skip(r.RunFrames).ToList());
+        var running = r.Frames.Take(r.RunFrames).ToList();
+        Report("running, finger moving, no pick-up that frame", running.Where(f => f.Moved && !f.Event).ToList());
+        Report($"running, finger moving, {QuietFrames} frames after the last pick-up", running.Where(f => f.Moved && f.Quiet).ToList());
+        Report($"running, {QuietFrames} frames after the last pick-up", running.Where(f => f.Quiet).ToList());
         if (Top > 0)
         {
             Console.WriteLine($"the {Top} most allocating frames (frame from the first touch, z of the rig):");
@@ -67,7 +71,11 @@ internal static class RunnerBench
         return r.Won ? 0 : 1;
     }
 
-    readonly record struct Frame(double Micros, long Bytes, float Z, string Note);
+    // Moved: the finger slid this frame; Event: the chain or the total changed this frame; Quiet: the
+    // last such change was more than QuietFrames ago (bounce waves and tweens have run out).
+    readonly record struct Frame(double Micros, long Bytes, float Z, string Note, bool Moved, bool Event, bool Quiet);
+
+    const int QuietFrames = 90;
 
     sealed class Result
     {
@@ -143,8 +151,12 @@ internal static class RunnerBench
             var sw = new Stopwatch();
             bool bonus = false;
             long lastCarried = player?.MainCollectable?.TotalValue ?? 0;
+            long lastTotal = lastCarried;
+            int lastChain = player?.CollectedCollectableStacksList.Count ?? 0, lastEvent = -QuietFrames - 1;
+            var input = Singleton.Get<InputManager>();
             for (int i = 0; i < MaxFrames && !result.Won && !result.Lost; i++)
             {
+                var finger = input?.TouchEventArgs?.Position;
                 if (Probes) FrameProbes.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
@@ -159,7 +171,13 @@ internal static class RunnerBench
                     if (carried != lastCarried) note = $"total {lastCarried} -> {carried}  " + note;
                     lastCarried = carried;
                 }
-                result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b, Top > 0 ? driver.Z : 0f, note));
+                bool moved = input?.TouchEventArgs?.Position != finger;
+                long total = player?.MainCollectable?.TotalValue ?? 0;
+                int chain = player?.CollectedCollectableStacksList.Count ?? 0;
+                bool happened = total != lastTotal || chain != lastChain;
+                (lastTotal, lastChain) = (total, chain);
+                if (happened) lastEvent = i;
+                result.Frames.Add(new Frame(sw.Elapsed.TotalMilliseconds * 1000.0, b, Top > 0 ? driver.Z : 0f, note, moved, happened, i - lastEvent > QuietFrames));
                 if (!bonus && player != null && player.IsBonusStarted)
                 {
                     bonus = true;
