@@ -107,13 +107,7 @@ internal sealed class LevelEndWorld : IDisposable
     }
 
     /// <summary>Taps the middle of a UI element as a finger would and lets the frame run.</summary>
-    public void Tap(Component element)
-    {
-        Engine.CollectFrame();
-        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
-        Host.Tap(r.Center.X, Engine.ScreenHeight - r.Center.Y);
-        Host.Step();
-    }
+    public void Tap(Component element) => SceneParts.TapOn(Host, element);
 
     /// <summary>The saved record as it is on disk now.</summary>
     public ActiveSaveData SavedRecord() => new LocalDiskSaveManager().Load<ActiveSaveData>() ?? throw new InvalidOperationException("No save file.");

@@ -1,4 +1,6 @@
 using NumberRush.Platform;
+using NumberRush.Platform.Hosting;
+using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Tests.Spine;
 
@@ -21,4 +23,13 @@ internal static class SceneParts
             go.AddComponent<TLevel>();
             return go;
         });
+
+    /// <summary>Taps the middle of a UI element as a finger would (laid out as it is drawn) and lets the frame run.</summary>
+    public static void TapOn(HeadlessHost host, Component element)
+    {
+        host.Engine.CollectFrame();
+        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
+        host.Tap(r.Center.X, host.Engine.ScreenHeight - r.Center.Y);
+        host.Step();
+    }
 }

@@ -38,13 +38,7 @@ internal sealed class DevGameScene : IDisposable
         return all.Single(b => b.GameObject.Name == name);
     }
 
-    public void Tap(Component c)
-    {
-        World.Engine.CollectFrame();
-        var r = c.GetComponent<RectTransform>()!.GetScreenRect();
-        World.Host.Tap(r.Center.X, World.Engine.ScreenHeight - r.Center.Y);
-        World.Host.Step();
-    }
+    public void Tap(Component element) => SceneParts.TapOn(World.Host, element);
 
     public void Dispose()
     {

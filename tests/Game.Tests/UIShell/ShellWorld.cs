@@ -76,13 +76,7 @@ internal sealed class ShellWorld : IDisposable
     }
 
     /// <summary>Taps the middle of a UI element as a finger would and lets the frame run.</summary>
-    public void Tap(Component element)
-    {
-        Engine.CollectFrame(); // lay the UI out as it is drawn
-        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
-        Host.Tap(r.Center.X, Engine.ScreenHeight - r.Center.Y);
-        Host.Step();
-    }
+    public void Tap(Component element) => SceneParts.TapOn(Host, element);
 
     public void Dispose()
     {
