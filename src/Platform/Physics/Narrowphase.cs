@@ -260,25 +260,26 @@ internal static class Narrowphase
 
     static void EdgeContact(in Shape a, in Shape b, int i, int j, Vector3 n, float sep, ref Manifold m)
     {
-        var pa = a.Center;
-        for (int k = 0; k < 3; k++)
-        {
-            if (k == i) continue;
-            var ax = a.Axis(k);
-            pa += ax * (Vector3.Dot(ax, n) > 0 ? a.HalfOf(k) : -a.HalfOf(k));
-        }
-        var pb = b.Center;
-        for (int k = 0; k < 3; k++)
-        {
-            if (k == j) continue;
-            var ax = b.Axis(k);
-            pb += ax * (Vector3.Dot(ax, n) < 0 ? b.HalfOf(k) : -b.HalfOf(k));
-        }
+        var pa = EdgeMiddleTowards(a, i, n);
+        var pb = EdgeMiddleTowards(b, j, -n);
         var da = a.Axis(i) * a.HalfOf(i);
         var db = b.Axis(j) * b.HalfOf(j);
         ClosestSegmentSegment(pa - da, pa + da, pb - db, pb + db, out var ca, out var cb);
         m.Normal = n;
         m.Add((ca + cb) * 0.5f, -sep);
+    }
+
+    /// <summary>Middle of the box edge along <paramref name="axis"/> that lies farthest towards <paramref name="towards"/>.</summary>
+    static Vector3 EdgeMiddleTowards(in Shape box, int axis, Vector3 towards)
+    {
+        var p = box.Center;
+        for (int k = 0; k < 3; k++)
+        {
+            if (k == axis) continue;
+            var ax = box.Axis(k);
+            p += ax * (Vector3.Dot(ax, towards) > 0 ? box.HalfOf(k) : -box.HalfOf(k));
+        }
+        return p;
     }
 
     /// <summary>Clips the incident box's face against the reference face (normal nRef points from reference to incident).</summary>

@@ -58,16 +58,22 @@ public sealed partial class PhysicsWorld
                     ConsiderCell(broad.Static, key, stamp, min, max, layerMask, q);
                     ConsiderCell(broad.Moving, key, stamp, min, max, layerMask, q);
                 }
-        ConsiderList(broad.StaticLarge, stamp, min, max, layerMask, q);
-        ConsiderList(broad.MovingLarge, stamp, min, max, layerMask, q);
-        ConsiderList(broad.Loose, stamp, min, max, layerMask, q);
-        ConsiderList(broad.Overflow, stamp, min, max, layerMask, q);
+        ConsiderOffGrid(stamp, min, max, layerMask, q);
     }
 
     void ConsiderCell(CellIndex index, long key, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
     {
         for (int k = index.LowerBound(key); k < index.Count && index.Keys[k] == key; k++)
             Consider(index.Items[k], stamp, min, max, layerMask, q);
+    }
+
+    /// <summary>Colliders kept beside the grid: the large ones, the new ones and the still ones not yet indexed.</summary>
+    void ConsiderOffGrid(int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
+    {
+        ConsiderList(broad.StaticLarge, stamp, min, max, layerMask, q);
+        ConsiderList(broad.MovingLarge, stamp, min, max, layerMask, q);
+        ConsiderList(broad.Loose, stamp, min, max, layerMask, q);
+        ConsiderList(broad.Overflow, stamp, min, max, layerMask, q);
     }
 
     void ConsiderList(List<Collider> list, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
@@ -87,45 +93,83 @@ public sealed partial class PhysicsWorld
 
     static float ClampDistance(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, 1e6f);
 
+    static bool TryUnit(Vector3 direction, out Vector3 unit)
+    {
+        float len = direction.Length();
+        unit = len < 1e-12f ? default : direction / len;
+        return len >= 1e-12f;
+    }
+
+    /// <summary>The nearest candidate the test hits within <paramref name="maxDistance"/>.</summary>
+    bool Nearest<TTest>(in TTest test, float maxDistance, bool lowerIdWinsTie, out RaycastHit hit) where TTest : struct, IHitTest
+    {
+        hit = default;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var c = queryCandidates[i];
+            if (!test.Hit(c, best, out var h)) continue;
+            bool nearer = !found || h.Distance < best || (lowerIdWinsTie && h.Distance == best && c.InstanceId < hit.Collider.InstanceId);
+            if (!nearer) continue;
+            best = h.Distance; found = true;
+            hit = h;
+        }
+        return found;
+    }
+
+    /// <summary>Every candidate the test hits, nearest first, copied into <paramref name="results"/>.</summary>
+    int AllHits<TTest>(in TTest test, float maxDistance, RaycastHit[] results) where TTest : struct, IHitTest
+    {
+        queryHits.Clear();
+        for (int i = 0; i < queryCandidates.Count; i++)
+            if (test.Hit(queryCandidates[i], maxDistance, out var h)) queryHits.Add(h);
+        return CopyHits(results);
+    }
+
+    // A ray or a moving shape against one candidate; structs so that the generic loops are specialised.
+    interface IHitTest { bool Hit(Collider c, float maxDistance, out RaycastHit hit); }
+
+    readonly struct RayTest(Vector3 origin, Vector3 direction) : IHitTest
+    {
+        public bool Hit(Collider c, float maxDistance, out RaycastHit hit)
+        {
+            bool found = ShapeQueries.Raycast(c.shape, origin, direction, maxDistance, out float t, out var n);
+            hit = found ? new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c } : default;
+            return found;
+        }
+    }
+
+    readonly struct SweepTest(Shape shape, Vector3 direction) : IHitTest
+    {
+        readonly Shape shape = shape;
+
+        public bool Hit(Collider c, float maxDistance, out RaycastHit hit)
+        {
+            bool found = ShapeQueries.Sweep(shape, direction, maxDistance, c.shape, out float t, out var point, out var n);
+            hit = found ? new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c } : default;
+            return found;
+        }
+    }
+
     // ---- rays ----
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        var d = direction / len;
-        float best = ClampDistance(maxDistance);
-        bool found = false;
-        CollectRay(origin, d, best, layerMask, query);
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Raycast(c.shape, origin, d, best, out float t, out var n) && (!found || t < best || (t == best && c.InstanceId < hit.Collider.InstanceId)))
-            {
-                best = t; found = true;
-                hit = new RaycastHit { Point = origin + d * t, Normal = n, Distance = t, Collider = c };
-            }
-        }
-        return found;
+        if (!TryUnit(direction, out var d)) return false;
+        float maxD = ClampDistance(maxDistance);
+        CollectRay(origin, d, maxD, layerMask, query);
+        return Nearest(new RayTest(origin, d), maxD, lowerIdWinsTie: true, out hit);
     }
 
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
-        float len = direction.Length();
-        if (len < 1e-12f) return 0;
-        var d = direction / len;
+        if (!TryUnit(direction, out var d)) return 0;
         float maxD = ClampDistance(maxDistance);
         CollectRay(origin, d, maxD, layerMask, query);
-        queryHits.Clear();
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Raycast(c.shape, origin, d, maxD, out float t, out var n))
-                queryHits.Add(new RaycastHit { Point = origin + d * t, Normal = n, Distance = t, Collider = c });
-        }
-        return CopyHits(results);
+        return AllHits(new RayTest(origin, d), maxD, results);
     }
 
     int CopyHits(RaycastHit[] results)
@@ -145,10 +189,7 @@ public sealed partial class PhysicsWorld
         int stamp = ++queryStamp;
         var far = o + d * maxDist;
         var segMin = Vector3.Min(o, far); var segMax = Vector3.Max(o, far);
-        ConsiderList(broad.StaticLarge, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.MovingLarge, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.Loose, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.Overflow, stamp, segMin, segMax, layerMask, q);
+        ConsiderOffGrid(stamp, segMin, segMax, layerMask, q);
 
         var box = broad.StaticBounds; box.Grow(broad.MovingBounds);
         if (box.IsEmpty) return;
@@ -188,39 +229,18 @@ public sealed partial class PhysicsWorld
     internal bool Sweep(in Shape shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, out RaycastHit hit)
     {
         hit = default;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        var d = direction / len;
-        float best = ClampDistance(maxDistance);
-        GatherSwept(shape, d, best, layerMask, q);
-        bool found = false;
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Sweep(shape, d, best, c.shape, out float t, out var point, out var n) && (!found || t < best))
-            {
-                best = t; found = true;
-                hit = new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c };
-            }
-        }
-        return found;
+        if (!TryUnit(direction, out var d)) return false;
+        float maxD = ClampDistance(maxDistance);
+        GatherSwept(shape, d, maxD, layerMask, q);
+        return Nearest(new SweepTest(shape, d), maxD, lowerIdWinsTie: false, out hit);
     }
 
     internal int SweepAll(in Shape shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, RaycastHit[] results)
     {
-        float len = direction.Length();
-        if (len < 1e-12f) return 0;
-        var d = direction / len;
+        if (!TryUnit(direction, out var d)) return 0;
         float maxD = ClampDistance(maxDistance);
         GatherSwept(shape, d, maxD, layerMask, q);
-        queryHits.Clear();
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Sweep(shape, d, maxD, c.shape, out float t, out var point, out var n))
-                queryHits.Add(new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c });
-        }
-        return CopyHits(results);
+        return AllHits(new SweepTest(shape, d), maxD, results);
     }
 
     void GatherSwept(in Shape shape, Vector3 d, float dist, int layerMask, QueryTriggerInteraction q)

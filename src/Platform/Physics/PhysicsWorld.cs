@@ -51,9 +51,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<ContactPair> solverPairs = new();
     readonly uint[] layerMatrix = new uint[32];
     readonly HashSet<long> ignoredPairs = new();
-    long[] candKeys = new long[256];
-    Candidate[] candItems = new Candidate[256];
-    int candCount;
+    readonly KeyedBuffer<Candidate> candidates = new();
     int bodyVersion, stepIndex;
     bool dispatching, pairsAdded;
 
@@ -99,11 +97,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (pairs.Capacity < pairCount) pairs.Capacity = pairCount;
         if (solverPairs.Capacity < pairCount) solverPairs.Capacity = pairCount;
         while (pairs.Count + pairPool.Count < pairCount) pairPool.Push(new ContactPair());
-        if (candKeys.Length < pairCount)
-        {
-            Array.Resize(ref candKeys, pairCount);
-            Array.Resize(ref candItems, pairCount);
-        }
+        candidates.EnsureCapacity(pairCount);
     }
 
     /// <summary>Tracked pairs by kind: overlapping triggers, touching solids, solids only close (speculative).</summary>
@@ -498,7 +492,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void FindCandidates()
     {
-        candCount = 0;
+        candidates.Clear();
         // moving against moving, cell by cell
         var mv = broad.Moving;
         for (int i = 0; i < mv.Count;)
@@ -555,7 +549,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 TryCandidate(big, o);
             }
         }
-        Array.Sort(candKeys, candItems, 0, candCount);
+        candidates.Sort();
     }
 
     void TryCandidate(Collider a, Collider b)
@@ -571,22 +565,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (!eligible) return;
         long key = PairKey(a, b);
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(key)) return;
-        if (candCount == candKeys.Length)
-        {
-            Array.Resize(ref candKeys, candCount * 2);
-            Array.Resize(ref candItems, candCount * 2);
-        }
-        candKeys[candCount] = key;
-        candItems[candCount++] = a.InstanceId < b.InstanceId ? new Candidate { A = a, B = b } : new Candidate { A = b, B = a };
+        candidates.Add(key, a.InstanceId < b.InstanceId ? new Candidate { A = a, B = b } : new Candidate { A = b, B = a });
     }
 
     void EvaluatePairs(float dt)
     {
         int stamp = stepIndex;
-        for (int i = 0; i < candCount; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            long key = candKeys[i];
-            ref var cand = ref candItems[i];
+            long key = candidates.Keys[i];
+            ref var cand = ref candidates.Items[i];
             if (!pairMap.TryGetValue(key, out var p))
             {
                 p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
@@ -597,8 +585,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             p.stamp = stamp;
             Evaluate(p, dt);
-            cand = default;
         }
+        candidates.Clear(); // holds no collider until the next step
         // pairs the broad phase no longer reports: apart if either side moved, else unchanged
         for (int i = 0; i < pairs.Count; i++)
         {
@@ -793,15 +781,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         col.Impulse = n * total;
     }
 
-    void DeliverTrigger(EventKind kind, Collider self, Collider other)
+    static void DeliverTrigger(EventKind kind, Collider self, Collider other) => Deliver(kind, self, new TriggerEvent(other));
+
+    static void DeliverCollision(EventKind kind, Collider self, Collision col) => Deliver(kind, self, new CollisionEvent(col));
+
+    /// <summary>Sends to the collider's object and, when its body sits on another object, to that one too.</summary>
+    static void Deliver<TEvent>(EventKind kind, Collider self, TEvent evt) where TEvent : struct, IContactEvent
     {
         var go = self.GameObject;
-        SendTrigger(go, kind, other);
+        Send(go, kind, evt);
         var b = self.body;
-        if (b != null && b.GameObject != go && b.IsAlive) SendTrigger(b.GameObject, kind, other);
+        if (b != null && b.GameObject != go && b.IsAlive) Send(b.GameObject, kind, evt);
     }
 
-    static void SendTrigger(GameObject go, EventKind kind, Collider other)
+    static void Send<TEvent>(GameObject go, EventKind kind, TEvent evt) where TEvent : struct, IContactEvent
     {
         var list = go.components;
         int n = list.Count;
@@ -809,45 +802,37 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var comp = list[i];
             if (!comp.registered || comp.IsDestroyRequested) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.Enter: comp.CallTriggerEnter(other); break;
-                    case EventKind.Stay: comp.CallTriggerStay(other); break;
-                    default: comp.CallTriggerExit(other); break;
-                }
-            }
+            try { evt.Call(comp, kind); }
             catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); }
         }
     }
 
-    void DeliverCollision(EventKind kind, Collider self, Collision col)
+    // One callback family each; structs so that the generic send is specialised and never boxes.
+    interface IContactEvent { void Call(Component comp, EventKind kind); }
+
+    readonly struct TriggerEvent(Collider other) : IContactEvent
     {
-        var go = self.GameObject;
-        SendCollision(go, kind, col);
-        var b = self.body;
-        if (b != null && b.GameObject != go && b.IsAlive) SendCollision(b.GameObject, kind, col);
+        public void Call(Component comp, EventKind kind)
+        {
+            switch (kind)
+            {
+                case EventKind.Enter: comp.CallTriggerEnter(other); break;
+                case EventKind.Stay: comp.CallTriggerStay(other); break;
+                default: comp.CallTriggerExit(other); break;
+            }
+        }
     }
 
-    static void SendCollision(GameObject go, EventKind kind, Collision col)
+    readonly struct CollisionEvent(Collision col) : IContactEvent
     {
-        var list = go.components;
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+        public void Call(Component comp, EventKind kind)
         {
-            var comp = list[i];
-            if (!comp.registered || comp.IsDestroyRequested) continue;
-            try
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case EventKind.Enter: comp.CallCollisionEnter(col); break;
-                    case EventKind.Stay: comp.CallCollisionStay(col); break;
-                    default: comp.CallCollisionExit(col); break;
-                }
+                case EventKind.Enter: comp.CallCollisionEnter(col); break;
+                case EventKind.Stay: comp.CallCollisionStay(col); break;
+                default: comp.CallCollisionExit(col); break;
             }
-            catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); }
         }
     }
 
