@@ -4,6 +4,7 @@ using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
+using static NumberRush.Game.Tests.Spine.SceneParts;
 
 namespace NumberRush.Game.Tests.Runner;
 
@@ -59,13 +60,6 @@ internal sealed class RunnerWorld : IDisposable
         UI = Add<UIManager>(root);
         UIScreens.Build(UI, dev: false);
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
-    }
-
-    static T Add<T>(GameObject parent) where T : Component, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
     }
 
     /// <summary>A level: a long straight road, the rig at the origin and the given objects.</summary>

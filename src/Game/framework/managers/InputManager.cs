@@ -136,18 +136,18 @@ public class InputManager : Component, IInitializable
 
     public void DisableInputAction() => _touchControls?.Disable();
 
-    void StartTouch(InputActionContext context) => RaiseFromAction(context, context.StartTime, OnStartTouch);
+    void StartTouch(InputActionContext context) => RaiseFromAction(context, context.StartTime, _startArgs, OnStartTouch);
 
-    void PerformedTouch(InputActionContext context) => RaiseFromAction(context, context.Time, OnPerformingTouch);
+    void PerformedTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _moveArgs, OnPerformingTouch);
 
-    void EndTouch(InputActionContext context) => RaiseFromAction(context, context.Time, OnEndTouch);
+    void EndTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _endArgs, OnEndTouch);
 
-    void RaiseFromAction(InputActionContext context, float time, EventHandler<TouchEventArgs>? handler)
+    void RaiseFromAction(InputActionContext context, float time, TouchEventArgs args, EventHandler<TouchEventArgs>? handler)
     {
         if (_disableInput || _touchControls == null) return;
         var position = _touchControls.Touch.TouchPosition.ReadVector2();
         if (IsRaycastHittingUIObject(position) || Engine.Current.FindSystem<UISystem>()?.IsPointerOverUI() == true) return;
-        TouchEventArgs = new TouchEventArgs(position, time);
+        TouchEventArgs = args.Set(position, time);
         handler?.Invoke(this, TouchEventArgs);
     }
 }
