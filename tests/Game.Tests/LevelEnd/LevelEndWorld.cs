@@ -39,13 +39,7 @@ internal sealed class LevelEndWorld : IDisposable
         World = new SpineWorld();
         ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        PlatformServices.Use(new ServiceOptions
-        {
-            AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdRetrySeconds = 0.5f, AdSeed = 5, AdAppKey = "0123456ab",
-            AdOutcome = outcome, AdFill = fill ?? AdFill.Always, InterstitialCountdownSeconds = 2, RewardedCountdownSeconds = 2,
-            AutoCloseAdverts = true,
-        }, Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(Monetization.AdsWorld.Instant(outcome, fill), Analytics);
         if (runnerLevel != null)
         {
             RunnerTemplates.Register(World.Engine);
@@ -124,8 +118,6 @@ internal sealed class LevelEndWorld : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

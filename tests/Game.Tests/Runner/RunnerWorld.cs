@@ -28,8 +28,7 @@ internal sealed class RunnerWorld : IDisposable
     {
         _data = data;
         World = new SpineWorld(seed);
-        PlatformServices.Use(new ServiceOptions(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(new ServiceOptions(), Analytics);
         RunnerTemplates.Register(World.Engine, devKeys: true);
         World.Boot(Build);
         // The level starts its objects; the character's delayed start needs two more frames.
@@ -92,8 +91,6 @@ internal sealed class RunnerWorld : IDisposable
 
     public void Dispose()
     {
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

@@ -14,6 +14,7 @@ namespace NumberRush.Game.Tests.Spine;
 internal sealed class SpineWorld : IDisposable
 {
     readonly bool propagated;
+    bool usesServices;
 
     public SpineWorld(int seed = 1234, float frame = 1f / 60f)
     {
@@ -43,6 +44,14 @@ internal sealed class SpineWorld : IDisposable
         Host.Boot(name);
     }
 
+    /// <summary>The service stand-ins with <paramref name="options"/>, recording into <paramref name="analytics"/>, and fresh publisher events; both are reset again on dispose.</summary>
+    public void UseServices(ServiceOptions options, AnalyticsLog analytics)
+    {
+        PlatformServices.Use(options, analytics);
+        PublisherEvents.ResetForTests();
+        usesServices = true;
+    }
+
     public static void ResetStatics()
     {
         Singleton.RemoveAll();
@@ -53,6 +62,11 @@ internal sealed class SpineWorld : IDisposable
 
     public void Dispose()
     {
+        if (usesServices)
+        {
+            PublisherEvents.ResetForTests();
+            PlatformServices.Reset();
+        }
         Engine.PropagateExceptions = propagated;
         ResetStatics();
         PersistentData.Override(null);

@@ -18,8 +18,7 @@ internal sealed class DevGameScene : IDisposable
 
     public DevGameScene(int steps = 3)
     {
-        PlatformServices.Use(new ServiceOptions(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(new ServiceOptions(), Analytics);
         BasicInputManager.StoreOpenQuery = null;
         GameScene.Dev = true;
         GameContent.Register(World.Engine, new GameOptions { Dev = true });
@@ -43,8 +42,6 @@ internal sealed class DevGameScene : IDisposable
     public void Dispose()
     {
         GameScene.Dev = false;
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

@@ -35,8 +35,7 @@ internal sealed class ShellWorld : IDisposable
         World = new SpineWorld();
         if (prefs != null) PlayerPrefs.Use(prefs);
         if (dataDir != null) PersistentData.Override(dataDir);
-        PlatformServices.Use(new ServiceOptions(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(new ServiceOptions(), Analytics);
         configure?.Invoke(this);
         if (record != null)
         {
@@ -80,8 +79,6 @@ internal sealed class ShellWorld : IDisposable
 
     public void Dispose()
     {
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }
