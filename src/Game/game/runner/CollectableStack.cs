@@ -155,14 +155,17 @@ public class CollectableStack : Component, ICorvelObject
     {
         if (_subscribedLevel != null) return;
         _subscribedLevel = RunnerLinks.CurrentLevel;
-        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction += UpdateGlobal;
+        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction += _updateGlobal ??= UpdateGlobal;
     }
 
     void UnsubscribeGlobal()
     {
-        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction -= UpdateGlobal;
+        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction -= _updateGlobal;
         _subscribedLevel = null;
     }
+
+    // one delegate for subscribing and unsubscribing (a method group makes a new one each time)
+    Action<float>? _updateGlobal;
 
     // ---- value ----
 
@@ -220,8 +223,16 @@ public class CollectableStack : Component, ICorvelObject
     void UpdateText()
     {
         var text = ValueText;
-        if (text != null) text.Text = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text == null) return;
+        // every stack of the level refreshes on each new highest value: a label that already shows
+        // this value (and was not written by anyone else since) keeps its string
+        if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
+        _shownValue = TotalValue;
+        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    long _shownValue;
+    string? _shownText;
 
     void UpdateChainGap()
     {
