@@ -2,7 +2,7 @@ using NumberRush.Bench;
 
 // Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
-//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
 for (int i = 1; i < args.Length - 1; i++)
@@ -11,6 +11,15 @@ string level = NumberRush.Bench.RunnerBench.DefaultLevel;
 for (int i = 1; i < args.Length - 1; i++)
     if (args[i] == "--level") level = args[i + 1];
 
+for (int i = 1; i < args.Length - 1; i++)
+{
+    if (args[i] == "--top" && int.TryParse(args[i + 1], out var t)) RunnerBench.Top = t;
+    if (args[i] == "--plays" && int.TryParse(args[i + 1], out var p)) RunnerBench.SamplePlays = p;
+}
+RunnerBench.Render = args.Contains("--render");
+RunnerBench.Stacks = args.Contains("--alloc-stacks");
+RunnerBench.Probes = args.Contains("--probes");
+RunnerBench.Steady = args.Contains("--steady");
 NumberRush.Bench.PhysicsBench.AllocationSamples = args.Contains("--alloc-samples");
 switch (suite)
 {

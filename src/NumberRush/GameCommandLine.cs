@@ -34,41 +34,23 @@ public sealed class GameCommandLine
     {
         Add(headless, (o, v) => o.Headless = v);
         Add(frames, (o, v) => o.Frames = v);
-        screenshot.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--screenshot needs a file name.");
-        });
+        NotBlank(screenshot, "a file name");
         Add(screenshot, (o, v) => o.ScreenshotPath = v);
 
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and preferences in DIR instead of the per-user data folder.", HelpName = "DIR" };
-        dataDir.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } d && string.IsNullOrWhiteSpace(d)) r.AddError("--data-dir needs a directory.");
-        });
+        NotBlank(dataDir, "a directory");
         Add(dataDir, (o, v) => o.DataDir = v);
 
         Add(Parsed<int>("--seed", "Seed of the random generator, for repeatable runs.", "N", "a whole number",
             text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null), (o, v) => o.Seed = v);
 
-        var window = new Option<WindowSize?>("--window")
-        {
-            Description = "Window size in pixels, WIDTHxHEIGHT (default 540x960).",
-            HelpName = "WxH",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (WindowSize.TryParse(text, out var size)) return size;
-                r.AddError($"--window expects WIDTHxHEIGHT between {WindowSize.Min} and {WindowSize.Max} pixels, such as 540x960; got '{text}'.");
-                return null;
-            },
-        };
+        var window = Parsed<WindowSize>("--window", "Window size in pixels, WIDTHxHEIGHT (default 540x960).", "WxH",
+            $"WIDTHxHEIGHT between {WindowSize.Min} and {WindowSize.Max} pixels, such as 540x960",
+            text => WindowSize.TryParse(text, out var size) ? size : null);
         Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; } });
 
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read remote-configuration values from this JSON file (key → value).", HelpName = "FILE" };
-        remoteConfig.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } f && string.IsNullOrWhiteSpace(f)) r.AddError("--remote-config needs a file name.");
-        });
+        NotBlank(remoteConfig, "a file name");
         Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
@@ -81,32 +63,14 @@ public sealed class GameCommandLine
     /// <summary>Options of the ad network stand-in, so every advert path can be walked.</summary>
     void AddServiceOptions()
     {
-        var fill = new Option<AdFill?>("--ad-fill")
-        {
-            Description = "How often adverts are available: always, never, or a rate between 0 and 1 (default always).",
-            HelpName = "always|never|RATE",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (AdFill.TryParse(text, out var f)) return f;
-                r.AddError($"--ad-fill expects always, never or a rate between 0 and 1; got '{text}'.");
-                return null;
-            },
-        };
+        var fill = Parsed<AdFill>("--ad-fill", "How often adverts are available: always, never, or a rate between 0 and 1 (default always).",
+            "always|never|RATE", "always, never or a rate between 0 and 1",
+            text => AdFill.TryParse(text, out var f) ? f : null);
         Add(fill, (o, v) => { if (v is { } f) o.Services = o.Services with { AdFill = f }; });
 
-        var outcome = new Option<ForcedAdOutcome?>("--ad-outcome")
-        {
-            Description = "Force the result of every rewarded advert: finished, skipped or failed (default: the player decides).",
-            HelpName = "finished|skipped|failed",
-            CustomParser = r =>
-            {
-                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (ForcedAdOutcomes.TryParse(text, out var f)) return f;
-                r.AddError($"--ad-outcome expects finished, skipped, failed or player; got '{text}'.");
-                return null;
-            },
-        };
+        var outcome = Parsed<ForcedAdOutcome>("--ad-outcome", "Force the result of every rewarded advert: finished, skipped or failed (default: the player decides).",
+            "finished|skipped|failed", "finished, skipped, failed or player",
+            text => ForcedAdOutcomes.TryParse(text, out var f) ? f : null);
         Add(outcome, (o, v) => { if (v is { } f) o.Services = o.Services with { AdOutcome = f }; });
 
         Add(new Option<string?>("--ad-app-key")
@@ -152,6 +116,13 @@ public sealed class GameCommandLine
                 return value;
             },
         };
+
+    /// <summary>A text option that, when given, must not be blank: "--name needs <paramref name="what"/>."</summary>
+    static void NotBlank(Option<string?> option, string what) =>
+        option.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && string.IsNullOrWhiteSpace(text)) r.AddError($"{option.Name} needs {what}.");
+        });
 
     /// <summary>Declares an option and where its value goes.</summary>
     public void Add<T>(Option<T> option, Action<GameOptions, T> apply)

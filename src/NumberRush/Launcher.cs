@@ -15,9 +15,14 @@ public static class Launcher
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>Exit code when the data folder cannot be created or written.</summary>
+    public const int DataFolderError = 1;
+
     public static int Run(GameOptions options)
     {
         PersistentData.Override(options.DataDir);
+        if (!CheckDataFolder(Console.Error))
+            return options.DataDir != null ? GameCommandLine.UsageError : DataFolderError;
         PlayerPrefs.Use(PreferenceStore.InDataDirectory());
         // Read once: every value the game reads is fixed for the run anyway.
         RemoteConfig.Use(RemoteConfigFile.Resolve(options.RemoteConfigPath));
@@ -40,6 +45,29 @@ public static class Launcher
         finally
         {
             audio.Backend.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Creates the data folder and proves it takes a file, so a folder that cannot hold the progress
+    /// stops the game with a message at once instead of failing at the first save.
+    /// </summary>
+    public static bool CheckDataFolder(TextWriter error)
+    {
+        string dir = PersistentData.OverrideDirectory ?? PersistentData.DefaultDirectory;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error.WriteLine($"error: the data folder '{dir}' cannot be used: {e.Message}");
+            error.WriteLine("Choose another one with --data-dir DIR.");
+            return false;
         }
     }
 

@@ -42,6 +42,29 @@ public class HeadlessStartTests : IDisposable
         Assert.Equal(expected, File.ReadAllBytes(SavePath));
     }
 
+    [Theory]
+    [InlineData("a file where the folder should be")]
+    [InlineData("a folder inside a file")]
+    public void A_data_folder_that_cannot_hold_files_stops_with_a_message_and_a_non_zero_code(string why)
+    {
+        string blocker = Path.Combine(dir, "blocker");
+        File.WriteAllText(blocker, "");
+        string bad = why.Contains("inside") ? Path.Combine(blocker, "data") : blocker;
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Launcher.Run(new GameOptions { Headless = true, Frames = 5, DataDir = bad });
+        }
+        finally { Console.SetError(previous); }
+
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.Contains(bad, error.ToString());
+        Assert.Contains("--data-dir", error.ToString());
+    }
+
     [Fact]
     public void Arena_winnings_waiting_in_the_preferences_are_credited_once_to_the_saved_balance()
     {

@@ -106,7 +106,7 @@ public abstract class Component : EngineObject
 
     // ---- named delayed calls ----
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time under the name of its method.</summary>
-    public void Invoke(Action action, float delay) => Engine.Current.Routines.Invoke(this, action.Method.Name, action, delay, -1f);
+    public void Invoke(Action action, float delay) => Engine.Current.Routines.Invoke(this, null, action, delay, -1f);
 
     /// <summary>Calls the parameterless method called <paramref name="methodName"/> on this component after <paramref name="delay"/> seconds.</summary>
     public void Invoke(string methodName, float delay) => Engine.Current.Routines.Invoke(this, methodName, BindMethod(methodName), delay, -1f);
@@ -115,7 +115,7 @@ public abstract class Component : EngineObject
         Engine.Current.Routines.Invoke(this, methodName, BindMethod(methodName), delay, repeatRate);
 
     public void InvokeRepeating(Action action, float delay, float repeatRate) =>
-        Engine.Current.Routines.Invoke(this, action.Method.Name, action, delay, repeatRate);
+        Engine.Current.Routines.Invoke(this, null, action, delay, repeatRate);
 
     public void CancelInvoke() => Engine.Current.Routines.CancelInvoke(this, null);
     public void CancelInvoke(string methodName) => Engine.Current.Routines.CancelInvoke(this, methodName);

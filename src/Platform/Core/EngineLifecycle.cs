@@ -39,13 +39,15 @@ public sealed partial class Engine
 
     void FinishBuild()
     {
-        var built = buildObjects.ToArray();
+        using var built = new ListSnapshot<GameObject>(buildObjects);
         buildObjects.Clear();
-        foreach (var go in built) go.inBuild = false;
-        foreach (var go in built)
+        for (int i = 0; i < built.Count; i++) built[i].inBuild = false;
+        for (int i = 0; i < built.Count; i++)
         {
+            var go = built[i];
             if (!go.IsAlive || !go.ActiveInHierarchy) continue;
-            foreach (var c in go.components.ToArray()) Wake(c);
+            using var components = new ListSnapshot<Component>(go.components);
+            for (int k = 0; k < components.Count; k++) Wake(components[k]);
         }
     }
 
@@ -95,12 +97,15 @@ public sealed partial class Engine
     internal void RefreshHierarchy(GameObject go)
     {
         if (go.inBuild) return;
-        foreach (var c in go.components.ToArray())
-        {
-            if (!c.awoken && go.ActiveInHierarchy) Wake(c);
-            else RefreshComponent(c);
-        }
-        foreach (var child in go.Transform.children.ToArray()) RefreshHierarchy(child.GameObject);
+        using (var components = new ListSnapshot<Component>(go.components))
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.awoken && go.ActiveInHierarchy) Wake(c);
+                else RefreshComponent(c);
+            }
+        using var children = new ListSnapshot<Transform>(go.Transform.children);
+        for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].GameObject);
     }
 
     static (bool Update, bool Fixed, bool Late) OverridesOf(Type type)
@@ -196,9 +201,11 @@ public sealed partial class Engine
 
     void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.children.ToArray()) DestroyTree(child.GameObject);
-        foreach (var c in go.components.ToArray()) c.IsDestroyRequested = true;
-        foreach (var c in go.components.ToArray()) TearDown(c);
+        using (var children = new ListSnapshot<Transform>(go.Transform.children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject);
+        foreach (var c in go.components) c.IsDestroyRequested = true;
+        using (var components = new ListSnapshot<Component>(go.components))
+            for (int i = 0; i < components.Count; i++) TearDown(components[i]);
         go.IsAlive = false;
         go.IsDestroyRequested = true;
         objectsDirty = true;

@@ -11,14 +11,21 @@ public sealed class RoutineScheduler
     readonly List<DelayedCall> calls = new();
     readonly List<DelayedCall> dueCalls = new();
 
+    // Kept for reuse: a cooldown or a delayed effect per event must not cost an object each time.
+    readonly Stack<DelayedCall> freeCalls = new();
+    bool runningCalls;
+
     sealed class DelayedCall
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Action;
+        public Component Owner = null!;
+        // null for a call given as a delegate: its method's name is looked up only when asked by name
+        public string? Name;
+        public Action Action = null!;
         public float DueAt;
         public float Repeat;
         public bool Cancelled;
+
+        public bool Is(string name) => (Name ??= Action.Method.Name) == name;
     }
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
@@ -58,24 +65,49 @@ public sealed class RoutineScheduler
         CancelInvoke(owner, null);
     }
 
-    internal void Invoke(Component owner, string name, Action action, float delay, float repeat)
+    internal void Invoke(Component owner, string? name, Action action, float delay, float repeat)
     {
         if (!owner.IsActiveAndEnabled) return;
-        calls.Add(new DelayedCall { Owner = owner, Name = name, Action = action, DueAt = engine.Time.Elapsed + MathF.Max(0, delay), Repeat = repeat });
+        var c = freeCalls.Count > 0 ? freeCalls.Pop() : new DelayedCall();
+        c.Owner = owner;
+        c.Name = name;
+        c.Action = action;
+        c.DueAt = engine.Time.Elapsed + MathF.Max(0, delay);
+        c.Repeat = repeat;
+        c.Cancelled = false;
+        calls.Add(c);
     }
 
     internal void CancelInvoke(Component owner, string? name)
     {
+        bool any = false;
         foreach (var c in calls)
-            if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
-        calls.RemoveAll(c => c.Cancelled);
+            if (c.Owner == owner && (name == null || c.Is(name))) { c.Cancelled = true; any = true; }
+        if (any) DropCancelled();
     }
 
     internal bool IsInvoking(Component owner, string? name)
     {
         foreach (var c in calls)
-            if (!c.Cancelled && c.Owner == owner && (name == null || c.Name == name)) return true;
+            if (!c.Cancelled && c.Owner == owner && (name == null || c.Is(name))) return true;
         return false;
+    }
+
+    void DropCancelled()
+    {
+        int w = 0;
+        for (int r = 0; r < calls.Count; r++)
+        {
+            var c = calls[r];
+            if (!c.Cancelled) { calls[w++] = c; continue; }
+            // while due calls run, one of them may still be in their list: no reuse then
+            if (runningCalls) continue;
+            c.Owner = null!;
+            c.Action = null!;
+            c.Name = null;
+            freeCalls.Push(c);
+        }
+        calls.RemoveRange(w, calls.Count - w);
     }
 
     /// <summary>Resumes routines waiting for a frame, time or a condition, then runs due delayed calls.</summary>
@@ -190,15 +222,23 @@ public sealed class RoutineScheduler
         dueCalls.Clear();
         foreach (var c in calls)
             if (!c.Cancelled && c.DueAt <= now) dueCalls.Add(c);
-        foreach (var c in dueCalls)
+        runningCalls = true;
+        try
         {
-            if (c.Cancelled) continue;
-            if (c.Repeat > 0) c.DueAt += c.Repeat;
-            else c.Cancelled = true;
-            try { c.Action(); }
-            catch (Exception e) { Log.Exception(e); }
+            foreach (var c in dueCalls)
+            {
+                if (c.Cancelled) continue;
+                if (c.Repeat > 0) c.DueAt += c.Repeat;
+                else c.Cancelled = true;
+                try { c.Action(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         }
-        dueCalls.Clear();
-        calls.RemoveAll(static c => c.Cancelled);
+        finally
+        {
+            runningCalls = false;
+            dueCalls.Clear();
+        }
+        DropCancelled();
     }
 }

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace NumberRush.Platform.Physics;
 
-/// <summary>Colliders sorted by the grid cells their bounds cover (a cell may list many colliders).</summary>
-internal sealed class CellIndex
+/// <summary>Entries under a long key, sorted on demand and searched by key; the arrays only grow.</summary>
+internal class KeyedBuffer<T>
 {
     public long[] Keys = new long[256];
-    public Collider[] Items = new Collider[256];
+    public T[] Items = new T[256];
     public int Count;
 
     public void Clear()
@@ -15,15 +15,18 @@ internal sealed class CellIndex
         Count = 0;
     }
 
-    public void Add(long key, Collider c)
+    public void EnsureCapacity(int capacity)
     {
-        if (Count == Keys.Length)
-        {
-            Array.Resize(ref Keys, Count * 2);
-            Array.Resize(ref Items, Count * 2);
-        }
+        if (Keys.Length >= capacity) return;
+        Array.Resize(ref Keys, capacity);
+        Array.Resize(ref Items, capacity);
+    }
+
+    public void Add(long key, T item)
+    {
+        if (Count == Keys.Length) EnsureCapacity(Count * 2);
         Keys[Count] = key;
-        Items[Count++] = c;
+        Items[Count++] = item;
     }
 
     public void Sort() => Array.Sort(Keys, Items, 0, Count);
@@ -40,6 +43,9 @@ internal sealed class CellIndex
         return lo;
     }
 }
+
+/// <summary>Colliders sorted by the grid cells their bounds cover (a cell may list many colliders).</summary>
+internal sealed class CellIndex : KeyedBuffer<Collider>;
 
 /// <summary>
 /// Uniform grid over the world. Colliders that did not move sit in a sorted index that is only

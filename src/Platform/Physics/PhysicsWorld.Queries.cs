@@ -2,130 +2,91 @@ using System.Numerics;
 
 namespace NumberRush.Platform.Physics;
 
-// Casts and overlap queries. They see colliders at their current transform pose; the grid used to
-// find them is the one of the last step (a collider that jumped far since then is found by the
-// next step).
+// Casts and overlap queries. They see colliders at their current transform pose; the candidates
+// come from the grid of the last step (see PhysicsWorld.QueryCandidates.cs).
 public sealed partial class PhysicsWorld
 {
-    const int MaxQueryCells = 4096;
-    readonly List<Collider> queryCandidates = new();
     readonly List<RaycastHit> queryHits = new();
-    int queryStamp;
-
-    bool Accepts(Collider c, int layerMask, QueryTriggerInteraction q)
-    {
-        if (c.world != this || c.pendingRemoval) return false;
-        if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
-        if (c.IsTrigger)
-        {
-            bool hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
-            if (!hitTriggers) return false;
-        }
-        return true;
-    }
-
-    void EnsureStaticIndex()
-    {
-        if (broad.StaticDirty) RebuildStatic(fromStep: false);
-    }
-
-    /// <summary>Candidates whose current bounds meet the box; each listed once.</summary>
-    void Gather(Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
-    {
-        EnsureStaticIndex();
-        queryCandidates.Clear();
-        int stamp = ++queryStamp;
-        int x0 = broad.Cell(min.X), y0 = broad.Cell(min.Y), z0 = broad.Cell(min.Z);
-        int x1 = broad.Cell(max.X), y1 = broad.Cell(max.Y), z1 = broad.Cell(max.Z);
-        // clip to the cells that hold anything
-        var box = broad.StaticBounds; box.Grow(broad.MovingBounds);
-        if (!box.IsEmpty)
-        {
-            x0 = Math.Max(x0, box.MinX); y0 = Math.Max(y0, box.MinY); z0 = Math.Max(z0, box.MinZ);
-            x1 = Math.Min(x1, box.MaxX); y1 = Math.Min(y1, box.MaxY); z1 = Math.Min(z1, box.MaxZ);
-        }
-        long cells = x1 < x0 || y1 < y0 || z1 < z0 || box.IsEmpty ? 0 : (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxQueryCells)
-        {
-            for (int i = 0; i < colliders.Count; i++) Consider(colliders[i], stamp, min, max, layerMask, q);
-            return;
-        }
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                {
-                    long key = BroadPhase.Key(x, y, z);
-                    ConsiderCell(broad.Static, key, stamp, min, max, layerMask, q);
-                    ConsiderCell(broad.Moving, key, stamp, min, max, layerMask, q);
-                }
-        ConsiderList(broad.StaticLarge, stamp, min, max, layerMask, q);
-        ConsiderList(broad.MovingLarge, stamp, min, max, layerMask, q);
-        ConsiderList(broad.Loose, stamp, min, max, layerMask, q);
-        ConsiderList(broad.Overflow, stamp, min, max, layerMask, q);
-    }
-
-    void ConsiderCell(CellIndex index, long key, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
-    {
-        for (int k = index.LowerBound(key); k < index.Count && index.Keys[k] == key; k++)
-            Consider(index.Items[k], stamp, min, max, layerMask, q);
-    }
-
-    void ConsiderList(List<Collider> list, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
-    {
-        for (int i = 0; i < list.Count; i++) Consider(list[i], stamp, min, max, layerMask, q);
-    }
-
-    void Consider(Collider c, int stamp, Vector3 min, Vector3 max, int layerMask, QueryTriggerInteraction q)
-    {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        if (!Accepts(c, layerMask, q)) return;
-        c.EnsureShape();
-        if (c.aabbMin.X > max.X || c.aabbMax.X < min.X || c.aabbMin.Y > max.Y || c.aabbMax.Y < min.Y || c.aabbMin.Z > max.Z || c.aabbMax.Z < min.Z) return;
-        queryCandidates.Add(c);
-    }
 
     static float ClampDistance(float maxDistance) => float.IsNaN(maxDistance) || maxDistance < 0 ? 0 : MathF.Min(maxDistance, 1e6f);
+
+    static bool TryUnit(Vector3 direction, out Vector3 unit)
+    {
+        float len = direction.Length();
+        unit = len < 1e-12f ? default : direction / len;
+        return len >= 1e-12f;
+    }
+
+    /// <summary>The nearest candidate the test hits within <paramref name="maxDistance"/>.</summary>
+    bool Nearest<TTest>(in TTest test, float maxDistance, bool lowerIdWinsTie, out RaycastHit hit) where TTest : struct, IHitTest
+    {
+        hit = default;
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < queryCandidates.Count; i++)
+        {
+            var c = queryCandidates[i];
+            if (!test.Hit(c, best, out var h)) continue;
+            bool nearer = !found || h.Distance < best || (lowerIdWinsTie && h.Distance == best && c.InstanceId < hit.Collider.InstanceId);
+            if (!nearer) continue;
+            best = h.Distance; found = true;
+            hit = h;
+        }
+        return found;
+    }
+
+    /// <summary>Every candidate the test hits, nearest first, copied into <paramref name="results"/>.</summary>
+    int AllHits<TTest>(in TTest test, float maxDistance, RaycastHit[] results) where TTest : struct, IHitTest
+    {
+        queryHits.Clear();
+        for (int i = 0; i < queryCandidates.Count; i++)
+            if (test.Hit(queryCandidates[i], maxDistance, out var h)) queryHits.Add(h);
+        return CopyHits(results);
+    }
+
+    // A ray or a moving shape against one candidate; structs so that the generic loops are specialised.
+    interface IHitTest { bool Hit(Collider c, float maxDistance, out RaycastHit hit); }
+
+    readonly struct RayTest(Vector3 origin, Vector3 direction) : IHitTest
+    {
+        public bool Hit(Collider c, float maxDistance, out RaycastHit hit)
+        {
+            bool found = ShapeQueries.Raycast(c.shape, origin, direction, maxDistance, out float t, out var n);
+            hit = found ? new RaycastHit { Point = origin + direction * t, Normal = n, Distance = t, Collider = c } : default;
+            return found;
+        }
+    }
+
+    readonly struct SweepTest(Shape shape, Vector3 direction) : IHitTest
+    {
+        readonly Shape shape = shape;
+
+        public bool Hit(Collider c, float maxDistance, out RaycastHit hit)
+        {
+            bool found = ShapeQueries.Sweep(shape, direction, maxDistance, c.shape, out float t, out var point, out var n);
+            hit = found ? new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c } : default;
+            return found;
+        }
+    }
 
     // ---- rays ----
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
         hit = default;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        var d = direction / len;
-        float best = ClampDistance(maxDistance);
-        bool found = false;
-        CollectRay(origin, d, best, layerMask, query);
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Raycast(c.shape, origin, d, best, out float t, out var n) && (!found || t < best || (t == best && c.InstanceId < hit.Collider.InstanceId)))
-            {
-                best = t; found = true;
-                hit = new RaycastHit { Point = origin + d * t, Normal = n, Distance = t, Collider = c };
-            }
-        }
-        return found;
+        if (!TryUnit(direction, out var d)) return false;
+        float maxD = ClampDistance(maxDistance);
+        CollectRay(origin, d, maxD, layerMask, query);
+        return Nearest(new RayTest(origin, d), maxD, lowerIdWinsTie: true, out hit);
     }
 
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal)
     {
-        float len = direction.Length();
-        if (len < 1e-12f) return 0;
-        var d = direction / len;
+        if (!TryUnit(direction, out var d)) return 0;
         float maxD = ClampDistance(maxDistance);
         CollectRay(origin, d, maxD, layerMask, query);
-        queryHits.Clear();
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Raycast(c.shape, origin, d, maxD, out float t, out var n))
-                queryHits.Add(new RaycastHit { Point = origin + d * t, Normal = n, Distance = t, Collider = c });
-        }
-        return CopyHits(results);
+        return AllHits(new RayTest(origin, d), maxD, results);
     }
 
     int CopyHits(RaycastHit[] results)
@@ -137,97 +98,22 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    /// <summary>Candidates along a ray: cells walked one by one, so a long ray stays cheap.</summary>
-    void CollectRay(Vector3 o, Vector3 d, float maxDist, int layerMask, QueryTriggerInteraction q)
-    {
-        EnsureStaticIndex();
-        queryCandidates.Clear();
-        int stamp = ++queryStamp;
-        var far = o + d * maxDist;
-        var segMin = Vector3.Min(o, far); var segMax = Vector3.Max(o, far);
-        ConsiderList(broad.StaticLarge, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.MovingLarge, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.Loose, stamp, segMin, segMax, layerMask, q);
-        ConsiderList(broad.Overflow, stamp, segMin, segMax, layerMask, q);
-
-        var box = broad.StaticBounds; box.Grow(broad.MovingBounds);
-        if (box.IsEmpty) return;
-        float cs = broad.CellSize;
-        var gmin = new Vector3(box.MinX, box.MinY, box.MinZ) * cs;
-        var gmax = new Vector3(box.MaxX + 1, box.MaxY + 1, box.MaxZ + 1) * cs;
-        if (!ShapeQueries.RayAabb(o, d, gmin, gmax, out float tIn, out float tOut)) return;
-        float t0 = MathF.Max(tIn, 0f), t1 = MathF.Min(tOut, maxDist);
-        if (t0 > t1) return;
-
-        var p = o + d * t0;
-        int x = Math.Clamp(broad.Cell(p.X), box.MinX, box.MaxX);
-        int y = Math.Clamp(broad.Cell(p.Y), box.MinY, box.MaxY);
-        int z = Math.Clamp(broad.Cell(p.Z), box.MinZ, box.MaxZ);
-        int sx = d.X > 0 ? 1 : d.X < 0 ? -1 : 0, sy = d.Y > 0 ? 1 : d.Y < 0 ? -1 : 0, sz = d.Z > 0 ? 1 : d.Z < 0 ? -1 : 0;
-        float nx = sx != 0 ? ((x + (sx > 0 ? 1 : 0)) * cs - o.X) / d.X : float.PositiveInfinity;
-        float ny = sy != 0 ? ((y + (sy > 0 ? 1 : 0)) * cs - o.Y) / d.Y : float.PositiveInfinity;
-        float nz = sz != 0 ? ((z + (sz > 0 ? 1 : 0)) * cs - o.Z) / d.Z : float.PositiveInfinity;
-        float dx = sx != 0 ? cs / MathF.Abs(d.X) : float.PositiveInfinity;
-        float dy = sy != 0 ? cs / MathF.Abs(d.Y) : float.PositiveInfinity;
-        float dz = sz != 0 ? cs / MathF.Abs(d.Z) : float.PositiveInfinity;
-        var inf = new Vector3(float.NegativeInfinity); var sup = new Vector3(float.PositiveInfinity);
-        for (int guard = 0; guard < 1_000_000; guard++)
-        {
-            long key = BroadPhase.Key(x, y, z);
-            ConsiderCell(broad.Static, key, stamp, inf, sup, layerMask, q);
-            ConsiderCell(broad.Moving, key, stamp, inf, sup, layerMask, q);
-            float next = MathF.Min(nx, MathF.Min(ny, nz));
-            if (next > t1) break;
-            if (nx <= ny && nx <= nz) { x += sx; nx += dx; if (x < box.MinX || x > box.MaxX) break; }
-            else if (ny <= nz) { y += sy; ny += dy; if (y < box.MinY || y > box.MaxY) break; }
-            else { z += sz; nz += dz; if (z < box.MinZ || z > box.MaxZ) break; }
-        }
-    }
-
     // ---- sweeps ----
     internal bool Sweep(in Shape shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, out RaycastHit hit)
     {
         hit = default;
-        float len = direction.Length();
-        if (len < 1e-12f) return false;
-        var d = direction / len;
-        float best = ClampDistance(maxDistance);
-        GatherSwept(shape, d, best, layerMask, q);
-        bool found = false;
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Sweep(shape, d, best, c.shape, out float t, out var point, out var n) && (!found || t < best))
-            {
-                best = t; found = true;
-                hit = new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c };
-            }
-        }
-        return found;
+        if (!TryUnit(direction, out var d)) return false;
+        float maxD = ClampDistance(maxDistance);
+        GatherSwept(shape, d, maxD, layerMask, q);
+        return Nearest(new SweepTest(shape, d), maxD, lowerIdWinsTie: false, out hit);
     }
 
     internal int SweepAll(in Shape shape, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, RaycastHit[] results)
     {
-        float len = direction.Length();
-        if (len < 1e-12f) return 0;
-        var d = direction / len;
+        if (!TryUnit(direction, out var d)) return 0;
         float maxD = ClampDistance(maxDistance);
         GatherSwept(shape, d, maxD, layerMask, q);
-        queryHits.Clear();
-        for (int i = 0; i < queryCandidates.Count; i++)
-        {
-            var c = queryCandidates[i];
-            if (ShapeQueries.Sweep(shape, d, maxD, c.shape, out float t, out var point, out var n))
-                queryHits.Add(new RaycastHit { Point = point, Normal = n, Distance = t, Collider = c });
-        }
-        return CopyHits(results);
-    }
-
-    void GatherSwept(in Shape shape, Vector3 d, float dist, int layerMask, QueryTriggerInteraction q)
-    {
-        shape.GetAabb(out var min, out var max);
-        var end = d * dist;
-        Gather(min + Vector3.Min(end, Vector3.Zero), max + Vector3.Max(end, Vector3.Zero), layerMask, q);
+        return AllHits(new SweepTest(shape, d), maxD, results);
     }
 
     // ---- overlaps ----

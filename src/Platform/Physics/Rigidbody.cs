@@ -226,19 +226,19 @@ public sealed class Rigidbody : Component
         return Vector3.Transform(Vector3.Transform(v, Quaternion.Conjugate(q)) * inertia, q);
     }
 
+    /// <summary>1 on each axis the constraints leave free, 0 on a frozen one.</summary>
+    Vector3 FreeAxes(RigidbodyConstraints x, RigidbodyConstraints y, RigidbodyConstraints z) => new(
+        (constraints & x) != 0 ? 0 : 1,
+        (constraints & y) != 0 ? 0 : 1,
+        (constraints & z) != 0 ? 0 : 1);
+
     internal void EnsureMass()
     {
         if (!massDirty) return;
         massDirty = false;
         invMass = 1f / mass;
-        linearMask = new Vector3(
-            (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0 : 1,
-            (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? 0 : 1,
-            (constraints & RigidbodyConstraints.FreezePositionZ) != 0 ? 0 : 1);
-        angularMask = new Vector3(
-            (constraints & RigidbodyConstraints.FreezeRotationX) != 0 ? 0 : 1,
-            (constraints & RigidbodyConstraints.FreezeRotationY) != 0 ? 0 : 1,
-            (constraints & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0 : 1);
+        linearMask = FreeAxes(RigidbodyConstraints.FreezePositionX, RigidbodyConstraints.FreezePositionY, RigidbodyConstraints.FreezePositionZ);
+        angularMask = FreeAxes(RigidbodyConstraints.FreezeRotationX, RigidbodyConstraints.FreezeRotationY, RigidbodyConstraints.FreezeRotationZ);
 
         rotationLocked = angularMask == Vector3.Zero;
         var pos = Transform.Position;

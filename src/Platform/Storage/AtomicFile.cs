@@ -85,6 +85,24 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// <see cref="KeepAside"/> for a reader that gives up on a file: the new path, or null when the
+    /// file could not be moved either, with the reason in <paramref name="failure"/>.
+    /// </summary>
+    public static string? TryKeepAside(string path, out string? failure)
+    {
+        try
+        {
+            failure = null;
+            return KeepAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>True for the temporary files this class creates for <paramref name="fileName"/>: NAME.[32 hex].tmp.</summary>
     internal static bool IsTempOf(string candidateName, string fileName)
     {

@@ -140,17 +140,17 @@ public sealed class PreferenceStore
         catch (IOException e) { reason = e.Message; }
         catch (UnauthorizedAccessException e) { reason = e.Message; }
 
-        try
+        var aside = AtomicFile.TryKeepAside(path, out var failure);
+        if (aside != null)
         {
-            var aside = AtomicFile.KeepAside(path);
             Log.Warning($"Preference file \"{path}\" could not be read ({reason}); kept it aside as \"{aside}\" and started from defaults.");
             // The next Save writes a fresh file even if nothing changes.
             dirty = true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
             writeBlocked = true;
-            Log.Warning($"Preference file \"{path}\" could not be read ({reason}) nor moved aside ({e.Message}); using defaults and leaving the file untouched.");
+            Log.Warning($"Preference file \"{path}\" could not be read ({reason}) nor moved aside ({failure}); using defaults and leaving the file untouched.");
         }
     }
 }

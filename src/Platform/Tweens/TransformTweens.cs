@@ -131,37 +131,63 @@ public sealed class JumpTween : Tween
     }
 }
 
-/// <summary>Random jolts around the start value that come back to it; fades out unless told not to.</summary>
-public sealed class ShakeTween : Tween
+/// <summary>
+/// A tween that moves one transform channel by an offset from where it stood when the tween
+/// started (rotation channels take the offset as Euler degrees).
+/// </summary>
+public abstract class TransformOffsetTween : Tween
 {
     readonly Transform transform;
     readonly TransformChannel channel;
-    readonly Vector3 strength;
-    readonly int vibrato;
-    readonly float randomness;
-    readonly bool fadeOut;
-    Vector3[] points = Array.Empty<Vector3>();
     Vector3 baseVector;
     Quaternion baseRotation;
 
-    internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    private protected TransformOffsetTween(Transform transform, TransformChannel channel, float duration)
     {
         this.transform = transform;
         this.channel = channel;
-        this.strength = strength;
-        this.vibrato = vibrato;
-        this.randomness = Math.Clamp(randomness, 0f, 180f);
-        this.fadeOut = fadeOut;
         this.duration = duration;
         ease = Animation.Ease.Linear;
         Target = transform;
-        Register();
     }
 
     protected override void Startup()
     {
         if (TransformChannels.IsRotation(channel)) baseRotation = TransformChannels.GetRotation(transform, channel);
         else baseVector = TransformChannels.GetVector(transform, channel);
+    }
+
+    protected void ApplyOffset(Vector3 offset)
+    {
+        if (TransformChannels.IsRotation(channel))
+            TransformChannels.SetRotation(transform, channel, baseRotation * MathX.Euler(offset));
+        else
+            TransformChannels.SetVector(transform, channel, baseVector + offset);
+    }
+}
+
+/// <summary>Random jolts around the start value that come back to it; fades out unless told not to.</summary>
+public sealed class ShakeTween : TransformOffsetTween
+{
+    readonly Vector3 strength;
+    readonly int vibrato;
+    readonly float randomness;
+    readonly bool fadeOut;
+    Vector3[] points = Array.Empty<Vector3>();
+
+    internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+        : base(transform, channel, duration)
+    {
+        this.strength = strength;
+        this.vibrato = vibrato;
+        this.randomness = Math.Clamp(randomness, 0f, 180f);
+        this.fadeOut = fadeOut;
+        Register();
+    }
+
+    protected override void Startup()
+    {
+        base.Startup();
 
         // points[0] is the rest pose, then the jolts, then the rest pose again
         int jolts = Math.Max(2, (int)(vibrato * duration));
@@ -191,41 +217,24 @@ public sealed class ShakeTween : Tween
             int i = Math.Min((int)s, segments - 1);
             offset = Vector3.Lerp(points[i], points[i + 1], s - i);
         }
-        if (TransformChannels.IsRotation(channel))
-            TransformChannels.SetRotation(transform, channel, baseRotation * MathX.Euler(offset));
-        else
-            TransformChannels.SetVector(transform, channel, baseVector + offset);
+        ApplyOffset(offset);
     }
 }
 
 /// <summary>A springy push towards a direction that swings back and settles on the start value.</summary>
-public sealed class PunchTween : Tween
+public sealed class PunchTween : TransformOffsetTween
 {
-    readonly Transform transform;
-    readonly TransformChannel channel;
     readonly Vector3 punch;
     readonly int vibrato;
     readonly float elasticity;
-    Vector3 baseVector;
-    Quaternion baseRotation;
 
     internal PunchTween(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
+        : base(transform, channel, duration)
     {
-        this.transform = transform;
-        this.channel = channel;
         this.punch = punch;
         this.vibrato = Math.Max(1, vibrato);
         this.elasticity = Math.Clamp(elasticity, 0f, 1f);
-        this.duration = duration;
-        ease = Animation.Ease.Linear;
-        Target = transform;
         Register();
-    }
-
-    protected override void Startup()
-    {
-        if (TransformChannels.IsRotation(channel)) baseRotation = TransformChannels.GetRotation(transform, channel);
-        else baseVector = TransformChannels.GetVector(transform, channel);
     }
 
     protected override void Apply(float eased, float linear, int loop, bool isLast)
@@ -234,10 +243,6 @@ public sealed class PunchTween : Tween
         // half waves: out to the punch, back past the start by the elasticity, smaller each time
         float wave = MathF.Sin(u * MathF.PI * vibrato);
         if (wave < 0f) wave *= elasticity;
-        var offset = u >= 1f ? Vector3.Zero : punch * wave * (1f - u);
-        if (TransformChannels.IsRotation(channel))
-            TransformChannels.SetRotation(transform, channel, baseRotation * MathX.Euler(offset));
-        else
-            TransformChannels.SetVector(transform, channel, baseVector + offset);
+        ApplyOffset(u >= 1f ? Vector3.Zero : punch * wave * (1f - u));
     }
 }

@@ -133,12 +133,15 @@ public sealed class TweenManager : EngineSystem
     }
 
     /// <summary>Counts running top-level tweens on <paramref name="targetOrId"/>.</summary>
-    public int CountOf(object targetOrId)
+    public int CountOf(object targetOrId) =>
+        CountOf(pending, targetOrId) + CountOf(frame, targetOrId) + CountOf(late, targetOrId) + CountOf(physics, targetOrId);
+
+    // list by list: asked every frame the chain is reordered, so no iterator
+    static int CountOf(List<Tween> list, object key)
     {
         int n = 0;
-        foreach (var list in Lists())
-            foreach (var t in list)
-                if (t.active && t.parent == null && Matches(t, targetOrId)) n++;
+        foreach (var t in list)
+            if (t.active && t.parent == null && Matches(t, key)) n++;
         return n;
     }
 

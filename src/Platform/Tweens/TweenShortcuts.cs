@@ -3,33 +3,46 @@ using NumberRush.Platform.Rendering;
 
 namespace NumberRush.Platform.Tweens;
 
-/// <summary>Tweens started from the object they animate. Each one has that object as its target.</summary>
+/// <summary>
+/// Tweens started from the object they animate. Each one has that object as its target. The whole-
+/// vector moves, scales, rotations and colours read and write through shared accessors, so starting
+/// one allocates the tween only.
+/// </summary>
 public static class TweenShortcuts
 {
+    /// <summary>One axis (0 x, 1 y, 2 z) of a transform's position or scale.</summary>
+    static Tweener<float> AxisTo(Transform t, TransformChannel channel, int axis, float endValue, float duration) =>
+        Tween.To(() => TransformChannels.GetVector(t, channel)[axis], a =>
+        {
+            var v = TransformChannels.GetVector(t, channel);
+            v[axis] = a;
+            TransformChannels.SetVector(t, channel, v);
+        }, endValue, duration).SetTarget(t);
+
     // ---- moves ----
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
-        Tween.To(() => t.Position, v => t.Position = v, endValue, duration).SetTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, endValue, duration).SetTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.X, x => { var p = t.Position; p.X = x; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 0, endValue, duration);
 
     public static Tweener<float> DOMoveY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.Y, y => { var p = t.Position; p.Y = y; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 1, endValue, duration);
 
     public static Tweener<float> DOMoveZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.Position.Z, z => { var p = t.Position; p.Z = z; t.Position = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.Position, 2, endValue, duration);
 
     public static Tweener<float> DOLocalMoveX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.X, x => { var p = t.LocalPosition; p.X = x; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 0, endValue, duration);
 
     public static Tweener<float> DOLocalMoveY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.Y, y => { var p = t.LocalPosition; p.Y = y; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 1, endValue, duration);
 
     public static Tweener<float> DOLocalMoveZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalPosition.Z, z => { var p = t.LocalPosition; p.Z = z; t.LocalPosition = p; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalPosition, 2, endValue, duration);
 
     public static JumpTween DOJump(this Transform t, Vector3 endValue, float jumpPower, int numJumps, float duration) =>
         new(t, local: false, endValue, jumpPower, numJumps, duration);
@@ -39,19 +52,19 @@ public static class TweenShortcuts
 
     // ---- scale ----
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        Tween.To(() => t.LocalScale, v => t.LocalScale = v, endValue, duration).SetTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
         DOScale(t, new Vector3(endValue), duration);
 
     public static Tweener<float> DOScaleX(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.X, x => { var s = t.LocalScale; s.X = x; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 0, endValue, duration);
 
     public static Tweener<float> DOScaleY(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.Y, y => { var s = t.LocalScale; s.Y = y; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 1, endValue, duration);
 
     public static Tweener<float> DOScaleZ(this Transform t, float endValue, float duration) =>
-        Tween.To(() => t.LocalScale.Z, z => { var s = t.LocalScale; s.Z = z; t.LocalScale = s; }, endValue, duration).SetTarget(t);
+        AxisTo(t, TransformChannel.LocalScale, 2, endValue, duration);
 
     // ---- rotation (Euler degrees) ----
     public static RotateTween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
@@ -61,10 +74,10 @@ public static class TweenShortcuts
         new(t, local: true, endEuler, duration, mode);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tween.To(() => t.Rotation, q => t.Rotation = q, endValue, duration).SetTarget(t);
+        new Tweener<Quaternion>(t, static o => ((Transform)o).Rotation, static (o, q) => ((Transform)o).Rotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tween.To(() => t.LocalRotation, q => t.LocalRotation = q, endValue, duration).SetTarget(t);
+        new Tweener<Quaternion>(t, static o => ((Transform)o).LocalRotation, static (o, q) => ((Transform)o).LocalRotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     // ---- shakes: strength per axis, vibrato jolts per second, randomness in degrees (0..180) ----
     public static ShakeTween DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
@@ -109,7 +122,7 @@ public static class TweenShortcuts
 
     // ---- materials ----
     public static Tweener<Color> DOColor(this Material m, Color endValue, float duration) =>
-        Tween.To(() => m.Color, c => m.Color = c, endValue, duration).SetTarget(m);
+        new Tweener<Color>(m, static o => ((Material)o).Color, static (o, c) => ((Material)o).Color = c, endValue, duration, TweenOps.Color).SetTarget(m);
 
     public static Tweener<Color> DOColor(this Material m, Color endValue, string property, float duration) =>
         Tween.To(() => m.GetColor(property), c => m.SetColor(property, c), endValue, duration).SetTarget(m);

@@ -3,8 +3,13 @@ namespace NumberRush.Platform.Tweens;
 /// <summary>Tweens one value read and written through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
+    // Either closures, or shared accessors of one object (the transform shortcuts: nothing to
+    // allocate but the tween itself).
+    readonly Func<T>? getter;
+    readonly Action<T>? setter;
+    readonly object? owner;
+    readonly Func<object, T>? ownerGetter;
+    readonly Action<object, T>? ownerSetter;
     readonly TweenOps<T> ops;
     T endValue;
     T startValue = default!, finalValue = default!, change = default!;
@@ -21,6 +26,25 @@ public sealed class Tweener<T> : Tween
         Register();
     }
 
+    internal Tweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenOps<T> ops)
+    {
+        this.owner = owner;
+        ownerGetter = getter;
+        ownerSetter = setter;
+        this.endValue = endValue;
+        this.duration = duration;
+        this.ops = ops;
+        Register();
+    }
+
+    T Get() => getter != null ? getter() : ownerGetter!(owner!);
+
+    void Set(T value)
+    {
+        if (setter != null) setter(value);
+        else ownerSetter!(owner!, value);
+    }
+
     public T StartValue => startValue;
     public T EndValue => finalValue;
 
@@ -28,12 +52,12 @@ public sealed class Tweener<T> : Tween
     public Tweener<T> From(T value, bool isRelative = false)
     {
         from = true;
-        var current = getter();
+        var current = Get();
         var start = isRelative ? ops.Add(current, value) : value;
         startOverride = start;
         hasStartOverride = true;
         endValue = current;
-        setter(start);
+        Set(start);
         return this;
     }
 
@@ -51,7 +75,7 @@ public sealed class Tweener<T> : Tween
     protected override void Startup()
     {
         T current;
-        try { current = hasStartOverride ? startOverride : getter(); }
+        try { current = hasStartOverride ? startOverride : Get(); }
         catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); KillNow(); return; }
         startValue = current;
         finalValue = relative && !from ? ops.Add(current, endValue) : endValue;
@@ -64,7 +88,7 @@ public sealed class Tweener<T> : Tween
         T value = inc == 0
             ? (eased == 1f ? finalValue : eased == 0f ? startValue : ops.Lerp(startValue, finalValue, eased))
             : ops.Add(startValue, ops.Scale(change, inc + eased));
-        try { setter(value); }
+        try { Set(value); }
         catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); KillNow(); }
     }
 }

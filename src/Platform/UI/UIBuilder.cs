@@ -52,39 +52,21 @@ public static class UIBuilder
     /// <summary>A coloured shape stretched over its parent with optional insets (a full-screen panel or a backdrop).</summary>
     public static Image Panel(Component parent, string name, Color color, float inset = 0, ImageShape shape = ImageShape.Rect, float cornerRadius = 0, bool raycastTarget = true)
     {
-        var rt = Create(parent.Transform, name);
-        rt.Stretch(inset, inset, inset, inset);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.Shape = shape;
-        img.CornerRadius = cornerRadius;
-        img.RaycastTarget = raycastTarget;
-        return img;
+        return AddImage(Stretched(parent, name, inset), color, shape, cornerRadius, raycastTarget: raycastTarget);
     }
 
     /// <summary>A coloured shape or sprite at an anchor.</summary>
     public static Image Image(Component parent, string name, Color color, Vector2 size, Vector2 anchor, Vector2 position,
         string? sprite = null, ImageShape shape = ImageShape.Rect, float cornerRadius = 24, bool raycastTarget = false)
     {
-        var rt = Create(parent, name, size, anchor, position);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.Sprite = sprite;
-        img.Shape = shape;
-        img.CornerRadius = cornerRadius;
-        img.RaycastTarget = raycastTarget;
-        return img;
+        return AddImage(Create(parent, name, size, anchor, position), color, shape, cornerRadius, sprite, raycastTarget);
     }
 
     /// <summary>A text label at an anchor; bold-looking by default (dark outline).</summary>
     public static Text Label(Component parent, string name, string text, float fontSize, Color color, Vector2 size, Vector2 anchor, Vector2 position,
         TextAlign align = TextAlign.Center, float outlineWidth = 0, Color? outlineColor = null, bool autoSize = false)
     {
-        var rt = Create(parent, name, size, anchor, position);
-        var label = rt.GameObject.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = color;
+        var label = AddText(Create(parent, name, size, anchor, position), text, fontSize, color);
         label.Alignment = align;
         label.OutlineWidth = outlineWidth;
         if (outlineColor.HasValue) label.OutlineColor = outlineColor.Value;
@@ -95,12 +77,7 @@ public static class UIBuilder
     /// <summary>A label stretched over its parent (text inside a button or a panel).</summary>
     public static Text FillLabel(Component parent, string name, string text, float fontSize, Color color, float inset = 0)
     {
-        var rt = Create(parent.Transform, name);
-        rt.Stretch(inset, inset, inset, inset);
-        var label = rt.GameObject.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = color;
+        var label = AddText(Stretched(parent, name, inset), text, fontSize, color);
         label.AutoSize = true;
         return label;
     }
@@ -113,11 +90,7 @@ public static class UIBuilder
         Color color, Color? labelColor = null, float fontSize = 64, string? sprite = null, float cornerRadius = 36)
     {
         var rt = Create(parent, name, size, anchor, position);
-        var img = rt.GameObject.AddComponent<Image>();
-        img.Color = color;
-        img.Sprite = sprite;
-        img.Shape = ImageShape.RoundedRect;
-        img.CornerRadius = cornerRadius;
+        var img = AddImage(rt, color, ImageShape.RoundedRect, cornerRadius, sprite);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = img;
         button.PressScale = 0.95f;
@@ -130,10 +103,7 @@ public static class UIBuilder
         Color boxColor, Color checkColor, string? caption = null, float fontSize = 56, Color? captionColor = null)
     {
         var rt = Create(parent, name, size, anchor, position);
-        var box = rt.GameObject.AddComponent<Image>();
-        box.Color = boxColor;
-        box.Shape = ImageShape.RoundedRect;
-        box.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
+        var box = AddImage(rt, boxColor, ImageShape.RoundedRect, MathF.Min(size.X, size.Y) * 0.25f);
         var check = Image(rt, "Check", checkColor, size * 0.6f, Anchors.Center, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: MathF.Min(size.X, size.Y) * 0.15f);
         var toggle = rt.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
@@ -167,5 +137,32 @@ public static class UIBuilder
         stick.BackgroundRadius = backgroundRadius;
         stick.HandleRadius = handleRadius;
         return stick;
+    }
+
+    static RectTransform Stretched(Component parent, string name, float inset)
+    {
+        var rt = Create(parent.Transform, name);
+        rt.Stretch(inset, inset, inset, inset);
+        return rt;
+    }
+
+    static Image AddImage(RectTransform rt, Color color, ImageShape shape, float cornerRadius, string? sprite = null, bool raycastTarget = true)
+    {
+        var img = rt.GameObject.AddComponent<Image>();
+        img.Color = color;
+        img.Sprite = sprite;
+        img.Shape = shape;
+        img.CornerRadius = cornerRadius;
+        img.RaycastTarget = raycastTarget;
+        return img;
+    }
+
+    static Text AddText(RectTransform rt, string text, float fontSize, Color color)
+    {
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        return label;
     }
 }

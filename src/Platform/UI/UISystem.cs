@@ -79,20 +79,8 @@ public sealed class UISystem : EngineSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
-        RectTransform? rt = null;
-        bool clips = false;
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is RectTransform r) rt = r;
-            else if (c is CanvasGroup g && g.IsActiveAndEnabled)
-            {
-                if (g.IgnoreParentGroups) { alpha = g.Alpha; interactable = g.Interactable; }
-                else { alpha *= g.Alpha; interactable &= g.Interactable; }
-            }
-            if (c is IClipsChildren { ClipsChildren: true } && c.IsActiveAndEnabled) clips = true;
-        }
+        var rt = ReadNode(comps, forHits: false, ref alpha, ref interactable, out bool clips);
         rt?.Refresh();
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable s && s.IsActiveAndEnabled) s.RefreshVisuals(interactable);
@@ -106,6 +94,30 @@ public sealed class UISystem : EngineSystem
         if (clips && rt != null) ui.PushClip(rt.GetScreenRect());
         for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, interactable, ui);
         if (clips && rt != null) ui.PopClip();
+    }
+
+    /// <summary>
+    /// What one object brings to its subtree: its rect transform, whether it clips its children,
+    /// and its canvas groups folded into <paramref name="alpha"/> and <paramref name="groupFlag"/>
+    /// (interactable when drawing, blocks-raycasts when hit testing).
+    /// </summary>
+    static RectTransform? ReadNode(IReadOnlyList<Component> comps, bool forHits, ref float alpha, ref bool groupFlag, out bool clips)
+    {
+        RectTransform? rt = null;
+        clips = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is RectTransform r) rt = r;
+            else if (c is CanvasGroup g && g.IsActiveAndEnabled)
+            {
+                bool flag = forHits ? g.BlocksRaycasts : g.Interactable;
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; groupFlag = flag; }
+                else { alpha *= g.Alpha; groupFlag &= flag; }
+            }
+            if (c is IClipsChildren { ClipsChildren: true } && c.IsActiveAndEnabled) clips = true;
+        }
+        return rt;
     }
 
     // ---------------------------------------------------------------- hit test
@@ -148,20 +160,8 @@ public sealed class UISystem : EngineSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
-        RectTransform? rt = null;
-        bool clips = false;
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c is RectTransform r) rt = r;
-            else if (c is CanvasGroup g && g.IsActiveAndEnabled)
-            {
-                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
-                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
-            }
-            if (c is IClipsChildren { ClipsChildren: true } && c.IsActiveAndEnabled) clips = true;
-        }
+        var rt = ReadNode(comps, forHits: true, ref alpha, ref blocks, out bool clips);
         bool inside = false;
         Vector2 local = default;
         if (rt != null)

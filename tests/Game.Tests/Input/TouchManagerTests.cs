@@ -153,6 +153,22 @@ public class TouchManagerTests
     }
 
     [Fact]
+    public void Start_arguments_kept_by_a_listener_outlive_the_moves_and_the_end_of_that_touch()
+    {
+        var (world, scene) = Boot();
+        using var _ = world;
+        TouchEventArgs? start = null;
+        scene.Input.OnStartTouch += (_, e) => start = e;
+
+        world.Host.Drag(new Vector2(100, 100), new Vector2(160, 100), 3);
+
+        Assert.Equal(new Vector2(100, 100), start!.Position);
+        Assert.Equal(new Vector2(160, 100), scene.Input.TouchEventArgs!.Position);
+        // moves reuse one arguments object, refilled each time
+        Assert.Single(scene.Performing.Distinct());
+    }
+
+    [Fact]
     public void The_start_time_is_seconds_since_start_up()
     {
         var (world, scene) = Boot();

@@ -5,6 +5,7 @@ using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.UI;
+using static NumberRush.Game.Tests.Spine.SceneParts;
 
 namespace NumberRush.Game.Tests.LevelEnd;
 
@@ -38,13 +39,7 @@ internal sealed class LevelEndWorld : IDisposable
         World = new SpineWorld();
         ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        PlatformServices.Use(new ServiceOptions
-        {
-            AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdRetrySeconds = 0.5f, AdSeed = 5, AdAppKey = "0123456ab",
-            AdOutcome = outcome, AdFill = fill ?? AdFill.Always, InterstitialCountdownSeconds = 2, RewardedCountdownSeconds = 2,
-            AutoCloseAdverts = true,
-        }, Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(Monetization.AdsWorld.Instant(outcome, fill), Analytics);
         if (runnerLevel != null)
         {
             RunnerTemplates.Register(World.Engine);
@@ -87,26 +82,11 @@ internal sealed class LevelEndWorld : IDisposable
         if (_runnerLevel != null) Add<BasicInputManager>(root);
         Levels = Add<LevelManager>(root);
         if (_runnerLevel != null) Levels.levelList.Add(LevelTemplates.Register(Engine, "EndRunner", _runnerLevel));
-        else for (int i = 0; i < 3; i++) Levels.levelList.Add(LevelTemplate(Engine, $"EndLevel{i}"));
+        else for (int i = 0; i < 3; i++) Levels.levelList.Add(LevelTemplate<Level>(Engine, $"EndLevel{i}"));
         UI = Add<UIManager>(root);
         Screens = UIScreens.Build(UI, dev: false);
         Pieces = LevelEndContent.Build(Engine, UI, Pool);
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
-    }
-
-    static Template LevelTemplate(Engine engine, string name) =>
-        engine.Templates.TryGet(name, out var t) ? t : engine.Templates.Register(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<Level>();
-            return go;
-        });
-
-    static T Add<T>(GameObject parent) where T : Component, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
     }
 
     /// <summary>Ends the level as a win the way the runner does: reports and saves it, then shows the win panels.</summary>
@@ -121,13 +101,7 @@ internal sealed class LevelEndWorld : IDisposable
     }
 
     /// <summary>Taps the middle of a UI element as a finger would and lets the frame run.</summary>
-    public void Tap(Component element)
-    {
-        Engine.CollectFrame();
-        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
-        Host.Tap(r.Center.X, Engine.ScreenHeight - r.Center.Y);
-        Host.Step();
-    }
+    public void Tap(Component element) => SceneParts.TapOn(Host, element);
 
     /// <summary>The saved record as it is on disk now.</summary>
     public ActiveSaveData SavedRecord() => new LocalDiskSaveManager().Load<ActiveSaveData>() ?? throw new InvalidOperationException("No save file.");
@@ -144,8 +118,6 @@ internal sealed class LevelEndWorld : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

@@ -1,8 +1,8 @@
 using NumberRush.Game.Framework;
+using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Services;
-using NumberRush.Platform.Storage;
 
 namespace NumberRush.Game.Tests.LevelFlow;
 
@@ -14,59 +14,30 @@ namespace NumberRush.Game.Tests.LevelFlow;
 internal sealed class FlowWorld : IDisposable
 {
     public const float Frame = 1f / 50f;
-    readonly bool propagated;
+    readonly SpineWorld world;
 
     public FlowWorld(string remoteJson = "{}", int seed = 7)
     {
-        Reset();
+        world = new SpineWorld(seed, Frame);
+        BasicInputManager.StoreOpenQuery = null;
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        propagated = Engine.PropagateExceptions;
-        Engine.PropagateExceptions = true;
-        DataDir = Path.Combine(Path.GetTempPath(), "nr-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        PersistentData.Override(DataDir);
-        PlayerPrefs.Use(PreferenceStore.InMemory());
-        Engine = new Engine(seed);
-        Host = new HeadlessHost(Engine, Frame);
     }
 
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
-    public string DataDir { get; }
+    public Engine Engine => world.Engine;
+    public HeadlessHost Host => world.Host;
+    public string DataDir => world.DataDir;
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
-    public void Boot(Action build, string name = "Test")
-    {
-        Engine.Scenes.Register(name, build);
-        Host.Boot(name);
-    }
-
-    static void Reset()
-    {
-        Singleton.RemoveAll();
-        CorvelObjectHelper.ResetForTests();
-        PublisherExtension.ResetCaches();
-        RemoteConfig.Reset();
-        BasicInputManager.StoreOpenQuery = null;
-    }
+    public void Boot(Action build, string name = "Test") => world.Boot(build, name);
 
     public void Dispose()
     {
-        Engine.PropagateExceptions = propagated;
-        Reset();
-        PersistentData.Override(null);
-        PlayerPrefs.Use(PreferenceStore.InMemory());
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        world.Dispose();
+        BasicInputManager.StoreOpenQuery = null;
     }
 
     /// <summary>A template named <paramref name="name"/> whose root carries a bare <see cref="LevelMono"/>.</summary>
-    public Template LevelTemplate(string name) =>
-        Engine.Templates.TryGet(name, out var t) ? t : Engine.Templates.Register(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<LevelMono>();
-            return go;
-        });
+    public Template LevelTemplate(string name) => SceneParts.LevelTemplate<LevelMono>(Engine, name);
 
     /// <summary>A level manager with <paramref name="count"/> authored and <paramref name="randomCount"/> random templates.</summary>
     public LevelManager LevelManager(int count, int randomCount = 0, int previousLevelCount = 0, int tutorialLevelCount = 0)

@@ -4,6 +4,7 @@ using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
+using static NumberRush.Game.Tests.Spine.SceneParts;
 
 namespace NumberRush.Game.Tests.Runner;
 
@@ -27,8 +28,7 @@ internal sealed class RunnerWorld : IDisposable
     {
         _data = data;
         World = new SpineWorld(seed);
-        PlatformServices.Use(new ServiceOptions(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(new ServiceOptions(), Analytics);
         RunnerTemplates.Register(World.Engine, devKeys: true);
         World.Boot(Build);
         // The level starts its objects; the character's delayed start needs two more frames.
@@ -61,13 +61,6 @@ internal sealed class RunnerWorld : IDisposable
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
     }
 
-    static T Add<T>(GameObject parent) where T : Component, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
-    }
-
     /// <summary>A level: a long straight road, the rig at the origin and the given objects.</summary>
     public static LevelData Road(float length = 200f, params LevelObjectData[] objects)
     {
@@ -98,8 +91,6 @@ internal sealed class RunnerWorld : IDisposable
 
     public void Dispose()
     {
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

@@ -8,14 +8,15 @@ using NumberRush.Platform.Storage;
 namespace NumberRush.Game.Tests.Spine;
 
 /// <summary>
-/// A fresh engine at 60 frames per second with every process-wide table emptied, an in-memory
-/// preference store, an empty remote configuration and a data directory of its own.
+/// A fresh engine (60 frames per second unless told otherwise) with every process-wide table
+/// emptied, an in-memory preference store, an empty remote configuration and a data directory of its own.
 /// </summary>
 internal sealed class SpineWorld : IDisposable
 {
     readonly bool propagated;
+    bool usesServices;
 
-    public SpineWorld(int seed = 1234)
+    public SpineWorld(int seed = 1234, float frame = 1f / 60f)
     {
         ResetStatics();
         propagated = Engine.PropagateExceptions;
@@ -26,7 +27,7 @@ internal sealed class SpineWorld : IDisposable
         Prefs = PreferenceStore.InMemory();
         PlayerPrefs.Use(Prefs);
         Engine = new Engine(seed);
-        Host = new HeadlessHost(Engine, 1f / 60f);
+        Host = new HeadlessHost(Engine, frame);
     }
 
     public Engine Engine { get; }
@@ -43,6 +44,14 @@ internal sealed class SpineWorld : IDisposable
         Host.Boot(name);
     }
 
+    /// <summary>The service stand-ins with <paramref name="options"/>, recording into <paramref name="analytics"/>, and fresh publisher events; both are reset again on dispose.</summary>
+    public void UseServices(ServiceOptions options, AnalyticsLog analytics)
+    {
+        PlatformServices.Use(options, analytics);
+        PublisherEvents.ResetForTests();
+        usesServices = true;
+    }
+
     public static void ResetStatics()
     {
         Singleton.RemoveAll();
@@ -53,6 +62,11 @@ internal sealed class SpineWorld : IDisposable
 
     public void Dispose()
     {
+        if (usesServices)
+        {
+            PublisherEvents.ResetForTests();
+            PlatformServices.Reset();
+        }
         Engine.PropagateExceptions = propagated;
         ResetStatics();
         PersistentData.Override(null);

@@ -33,8 +33,8 @@ internal sealed class StartupScene
         {
             LevelManager = Add<RecLevelManager>(root);
             LevelManager.tutorialLevelCount = TutorialLevelCount;
-            for (int i = 0; i < LevelCount; i++) LevelManager.levelList.Add(LevelTemplate(engine, $"Level{i}"));
-            for (int i = 0; i < RandomLevelCount; i++) LevelManager.randomLevelList.Add(LevelTemplate(engine, $"Random{i}"));
+            for (int i = 0; i < LevelCount; i++) LevelManager.levelList.Add(SceneParts.LevelTemplate<LevelMono>(engine, $"Level{i}"));
+            for (int i = 0; i < RandomLevelCount; i++) LevelManager.randomLevelList.Add(SceneParts.LevelTemplate<LevelMono>(engine, $"Random{i}"));
         }
         if (WithUIManager)
         {
@@ -50,19 +50,9 @@ internal sealed class StartupScene
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
     }
 
-    static Template LevelTemplate(Engine engine, string name) =>
-        engine.Templates.TryGet(name, out var t) ? t : engine.Templates.Register(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<LevelMono>();
-            return go;
-        });
-
     T Add<T>(GameObject parent) where T : Component, new()
     {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.SetParent(parent.Transform, false);
-        var c = go.AddComponent<T>();
+        var c = SceneParts.Add<T>(parent);
         if (c is IRecording r) r.Log = Log;
         return c;
     }

@@ -12,54 +12,10 @@ namespace NumberRush.Game.Tests.UIShell;
 /// <summary>The real game scene, played with taps as a player would.</summary>
 public class GameSceneShellTests
 {
-    sealed class Game : IDisposable
-    {
-        public readonly SpineWorld World = new();
-        public readonly AnalyticsLog Analytics = new(path: null);
-
-        public Game()
-        {
-            PlatformServices.Use(new ServiceOptions(), Analytics);
-            PublisherEvents.ResetForTests();
-            BasicInputManager.StoreOpenQuery = null;
-            GameScene.Dev = true;
-            GameContent.Register(World.Engine, new GameOptions { Dev = true });
-            World.Host.Boot(GameScene.Name);
-            World.Host.Step(3);
-        }
-
-        public GameManager GM => Singleton.Get<GameManager>()!;
-        public UIManager UI => GM.UIManager!;
-        public int Count(string name) => Analytics.Events.Count(e => e.Name == name);
-
-        public Button ButtonNamed(string name)
-        {
-            var all = new List<Button>();
-            EngineObject.FindObjectsByType(all, includeInactive: true);
-            return all.Single(b => b.GameObject.Name == name);
-        }
-
-        public void Tap(Component c)
-        {
-            World.Engine.CollectFrame();
-            var r = c.GetComponent<RectTransform>()!.GetScreenRect();
-            World.Host.Tap(r.Center.X, World.Engine.ScreenHeight - r.Center.Y);
-            World.Host.Step();
-        }
-
-        public void Dispose()
-        {
-            GameScene.Dev = false;
-            PublisherEvents.ResetForTests();
-            PlatformServices.Reset();
-            World.Dispose();
-        }
-    }
-
     [Fact]
     public void Buttons_do_not_start_the_level_and_the_first_touch_outside_the_UI_starts_it_once()
     {
-        using var g = new Game();
+        using var g = new DevGameScene();
         Assert.Equal("Level 1", g.UI.levelNumberText!.Value);
 
         g.Tap(g.ButtonNamed("SettingsButton"));
@@ -82,7 +38,7 @@ public class GameSceneShellTests
     [Fact]
     public void Win_next_then_loss_restart_each_load_the_level_the_record_names()
     {
-        using var g = new Game();
+        using var g = new DevGameScene();
         g.World.Host.Tap(270, 480);
         g.World.Host.PressKey(Key.W);
         // level 1 has a runner: it stops first and shows the panel a second later

@@ -15,37 +15,19 @@ namespace NumberRush.Game.Tests.UIShell;
 /// </summary>
 public class RunnerLevelEndTests : IDisposable
 {
-    readonly SpineWorld world = new();
-    readonly AnalyticsLog analytics = new(path: null);
+    readonly DevGameScene game = new(steps: 6);
 
-    public RunnerLevelEndTests()
-    {
-        PlatformServices.Use(new ServiceOptions(), analytics);
-        PublisherEvents.ResetForTests();
-        BasicInputManager.StoreOpenQuery = null;
-        GameScene.Dev = true;
-        GameContent.Register(world.Engine, new GameOptions { Dev = true });
-        world.Host.Boot(GameScene.Name);
-        world.Host.Step(6);
-    }
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        GameScene.Dev = false;
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
-        world.Dispose();
-    }
-
-    GameManager GM => Singleton.Get<GameManager>()!;
-    UIManager UI => GM.UIManager!;
+    GameManager GM => game.GM;
+    UIManager UI => game.UI;
     Player Player => Singleton.Get<Player>()!;
     float PlayerZ => Player.Transform.Position.Z;
 
     void StartAndRun(float seconds)
     {
-        world.Host.Tap(270, 480); // the road, outside every button
-        world.Host.StepSeconds(seconds);
+        game.World.Host.Tap(270, 480); // the road, outside every button
+        game.World.Host.StepSeconds(seconds);
     }
 
     [Fact]
@@ -59,7 +41,7 @@ public class RunnerLevelEndTests : IDisposable
         Assert.Same(camera.GetCameraByState(CameraStateHelper.Start), rig.LiveChild);
         Assert.True(rig.IsBlending);
 
-        world.Host.StepSeconds(1f);
+        game.World.Host.StepSeconds(1f);
         Assert.False(rig.IsBlending);
     }
 
@@ -70,18 +52,18 @@ public class RunnerLevelEndTests : IDisposable
         float before = PlayerZ;
         Assert.True(before > 1f, $"the runner should have run forward, z = {before}");
 
-        world.Host.PressKey(Key.L);
-        world.Host.Step();
+        game.World.Host.PressKey(Key.L);
+        game.World.Host.Step();
         Assert.False(UI.GameOverPanel!.ActiveSelf); // the runner shows it a moment later
-        world.Host.StepSeconds(1.2f);
+        game.World.Host.StepSeconds(1.2f);
 
         Assert.True(UI.GameOverPanel.ActiveSelf);
         float stoppedAt = PlayerZ;
-        world.Host.StepSeconds(1f);
+        game.World.Host.StepSeconds(1f);
         Assert.Equal(stoppedAt, PlayerZ, 3); // no running on behind the fail panel
-        var death = Assert.Single(analytics.Named("death_zPos"));
+        var death = Assert.Single(game.Analytics.Named("death_zPos"));
         Assert.Equal((int)MathF.Round(stoppedAt), Convert.ToInt32(death.Parameters["z_pos"]));
-        Assert.Single(analytics.Named(AnalyticsLog.LevelFailedEvent));
+        Assert.Single(game.Analytics.Named(AnalyticsLog.LevelFailedEvent));
     }
 
     [Fact]
@@ -90,16 +72,16 @@ public class RunnerLevelEndTests : IDisposable
         StartAndRun(1f);
         long money = GM.ActiveSaveData!.score;
 
-        world.Host.PressKey(Key.W);
-        world.Host.StepSeconds(1.2f);
-        world.Host.PressKey(Key.W);
-        world.Host.PressKey(Key.L);
-        world.Host.StepSeconds(1.2f);
+        game.World.Host.PressKey(Key.W);
+        game.World.Host.StepSeconds(1.2f);
+        game.World.Host.PressKey(Key.W);
+        game.World.Host.PressKey(Key.L);
+        game.World.Host.StepSeconds(1.2f);
 
         Assert.True(UI.winPanel!.ActiveSelf);
         Assert.False(UI.GameOverPanel!.ActiveSelf);
-        Assert.Single(analytics.Named(AnalyticsLog.LevelCompletedEvent));
-        Assert.Empty(analytics.Named(AnalyticsLog.LevelFailedEvent));
+        Assert.Single(game.Analytics.Named(AnalyticsLog.LevelCompletedEvent));
+        Assert.Empty(game.Analytics.Named(AnalyticsLog.LevelFailedEvent));
         Assert.Equal((1, 1), (GM.ActiveSaveData.levelIndex, GM.ActiveSaveData.levelNumber));
         Assert.Equal(money + 25, GM.ActiveSaveData.score);
         Assert.Equal("25", UI.levelScoreText!.Value);

@@ -5,6 +5,7 @@ using NumberRush.Platform;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 using NumberRush.Platform.UI;
+using static NumberRush.Game.Tests.Spine.SceneParts;
 
 namespace NumberRush.Game.Tests.UIShell;
 
@@ -34,8 +35,7 @@ internal sealed class ShellWorld : IDisposable
         World = new SpineWorld();
         if (prefs != null) PlayerPrefs.Use(prefs);
         if (dataDir != null) PersistentData.Override(dataDir);
-        PlatformServices.Use(new ServiceOptions(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(new ServiceOptions(), Analytics);
         configure?.Invoke(this);
         if (record != null)
         {
@@ -63,7 +63,7 @@ internal sealed class ShellWorld : IDisposable
         Add<UpgradeManager>(root);
         Input = Add<InputManager>(root);
         Levels = Add<LevelManager>(root);
-        for (int i = 0; i < LevelCount; i++) Levels.levelList.Add(LevelTemplate(Engine, $"Level{i}"));
+        for (int i = 0; i < LevelCount; i++) Levels.levelList.Add(LevelTemplate<LevelMono>(Engine, $"Level{i}"));
         UI = Add<UIManager>(root);
         Screens = UIScreens.Build(UI, dev: true);
         if (!WithSettings)
@@ -74,34 +74,11 @@ internal sealed class ShellWorld : IDisposable
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
     }
 
-    static Template LevelTemplate(Engine engine, string name) =>
-        engine.Templates.TryGet(name, out var t) ? t : engine.Templates.Register(name, () =>
-        {
-            var go = new GameObject(name);
-            go.AddComponent<LevelMono>();
-            return go;
-        });
-
-    static T Add<T>(GameObject parent) where T : Component, new()
-    {
-        var go = new GameObject(typeof(T).Name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
-    }
-
     /// <summary>Taps the middle of a UI element as a finger would and lets the frame run.</summary>
-    public void Tap(Component element)
-    {
-        Engine.CollectFrame(); // lay the UI out as it is drawn
-        var r = element.GetComponent<RectTransform>()!.GetScreenRect();
-        Host.Tap(r.Center.X, Engine.ScreenHeight - r.Center.Y);
-        Host.Step();
-    }
+    public void Tap(Component element) => SceneParts.TapOn(Host, element);
 
     public void Dispose()
     {
-        PublisherEvents.ResetForTests();
-        PlatformServices.Reset();
         World.Dispose();
     }
 }

@@ -116,6 +116,36 @@ public class RoutineTests
         Assert.Equal(4, r.Calls);
     }
 
+    sealed class Chained : Component
+    {
+        public readonly List<string> Log = new();
+        public void First()
+        {
+            Log.Add($"first@{Time.FrameCount}");
+            // cancels the other call due in this same pass, then asks for a later one
+            CancelInvoke(nameof(Second));
+            Invoke(Third, 0.1f);
+        }
+        public void Second() => Log.Add($"second@{Time.FrameCount}");
+        public void Third() => Log.Add($"third@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void A_call_cancelled_and_one_asked_for_while_due_calls_run_keep_their_own_times()
+    {
+        var f = new EngineFixture(0.05f);
+        var c = new GameObject("chained").AddComponent<Chained>();
+        c.Invoke(c.First, 0.05f);
+        c.Invoke(c.Second, 0.05f);
+        f.Host.Step(10);
+        Assert.Equal(new[] { "first@1", "third@3" }, c.Log);
+        // finished calls are dropped; asking again works as the first time
+        Assert.False(c.IsInvoking());
+        c.Invoke(c.Second, 0f);
+        f.Host.Step(1);
+        Assert.Equal("second@11", c.Log[^1]);
+    }
+
     [Fact]
     public void InvokeOfAnUnknownMethodFailsClearly()
     {

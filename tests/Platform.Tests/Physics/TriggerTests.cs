@@ -70,7 +70,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void StillObjectsWithoutBodiesDoNotTalkButABodyMakesThem()
+    public void StillObjectsInsideAZoneEnterOnceAndKeepReportingStayWithOrWithoutABody()
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
@@ -81,9 +81,12 @@ public class TriggerTests
 
         f.Host.Step(10);
 
-        Assert.Equal(0, log.Count("TriggerEnter:Crate"));
+        // both were there from the start: one enter each, then the resting pairs keep "stay"
+        Assert.Equal(1, log.Count("TriggerEnter:Crate"));
         Assert.Equal(1, log.Count("TriggerEnter:Kinematic"));
-        Assert.True(log.Count("TriggerStay:Kinematic") >= 5); // a still body keeps reporting stay
+        Assert.True(log.Count("TriggerStay:Crate") >= 5);
+        Assert.True(log.Count("TriggerStay:Kinematic") >= 5);
+        Assert.Equal(0, log.Count("TriggerExit:"));
     }
 
     [Fact]

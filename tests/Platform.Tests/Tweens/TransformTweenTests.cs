@@ -9,6 +9,56 @@ namespace NumberRush.Platform.Tests.Tweens;
 public class TransformTweenTests : TweenTestBase
 {
     [Fact]
+    public void Each_shortcut_drives_its_own_channel_of_a_child_halfway_and_to_the_end_and_from_a_start()
+    {
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(0, 10, 0);
+        parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        T.SetParent(parent, false);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var cases = new (string Name, Func<Tween> Start, Func<object> Read, object Half, object End)[]
+        {
+            ("move", () => T.DOMove(new Vector3(4, 10, 0), 1f), () => T.Position, new Vector3(2, 10, 0), new Vector3(4, 10, 0)),
+            ("local move", () => T.DOLocalMove(new Vector3(0, 0, 4), 1f), () => T.LocalPosition, new Vector3(0, 0, 2), new Vector3(0, 0, 4)),
+            ("scale", () => T.DOScale(3f, 1f), () => T.LocalScale, new Vector3(2), new Vector3(3)),
+            ("local rotation", () => T.DOLocalRotateQuaternion(turn, 1f), () => T.LocalRotation, Quaternion.Slerp(Quaternion.Identity, turn, 0.5f), turn),
+        };
+        foreach (var c in cases)
+        {
+            T.LocalPosition = Vector3.Zero;
+            T.LocalScale = Vector3.One;
+            T.LocalRotation = Quaternion.Identity;
+            c.Start().SetEase(Ease.Linear);
+            Host.Step(5);
+            AssertNear(c.Name, c.Half, c.Read());
+            Host.Step(5);
+            AssertNear(c.Name, c.End, c.Read());
+        }
+
+        T.LocalScale = Vector3.One;
+        T.DOScale(Vector3.One, 1f).From(new Vector3(5)).SetEase(Ease.Linear);
+        Assert.Equal(new Vector3(5), T.LocalScale);
+        Host.Step(10);
+        Assert.Equal(Vector3.One, T.LocalScale);
+
+        var m = new Material { Color = Color.Black };
+        m.DOColor(Color.White, 1f).SetEase(Ease.Linear);
+        Host.Step(5);
+        Assert.Equal(0.5f, m.Color.R, 3);
+    }
+
+    static void AssertNear(string name, object expected, object actual)
+    {
+        bool near = (expected, actual) switch
+        {
+            (Vector3 e, Vector3 a) => Vector3.Distance(e, a) < 1e-3f,
+            (Quaternion e, Quaternion a) => MathF.Abs(Quaternion.Dot(e, a)) > 0.9999f,
+            _ => false,
+        };
+        Assert.True(near, $"{name}: expected {expected}, got {actual}");
+    }
+
+    [Fact]
     public void JumpArcsAndLandsOnTheEnd()
     {
         T.DOJump(new Vector3(4, 0, 0), 2f, 1, 1f).SetEase(Ease.Linear);

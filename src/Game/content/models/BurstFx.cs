@@ -3,8 +3,8 @@ using NumberRush.Platform.Animation;
 namespace NumberRush.Game.Content.Models;
 
 /// <summary>
-/// One-shot particle bursts (hits, eats, pick-ups, revives). A burst object plays once and destroys
-/// itself when its last particle has died.
+/// One-shot particle bursts (hits, eats, pick-ups, revives). A burst object plays once; when its last
+/// particle has died it destroys itself, or waits for reuse when <see cref="BurstPool"/> made it.
 /// </summary>
 public static class BurstFx
 {
@@ -58,10 +58,23 @@ public static class BurstFx
     }
 }
 
-/// <summary>Destroys its object once the particle system on it has stopped.</summary>
+/// <summary>
+/// Destroys its object once the particle system on it has stopped, or, for a copy handed out by
+/// <see cref="BurstPool"/>, hides it and gives it back for the next burst of its template.
+/// </summary>
 public sealed class SelfDestructWhenStopped : Component
 {
     ParticleSystem? _ps;
+    BurstPool? _pool;
+    Template? _template;
+
+    public ParticleSystem? System => _ps;
+
+    internal void ReturnTo(BurstPool pool, Template template)
+    {
+        _pool = pool;
+        _template = template;
+    }
 
     protected override void Awake()
     {
@@ -74,5 +87,75 @@ public sealed class SelfDestructWhenStopped : Component
         if (_ps != null) _ps.Stopped -= OnStopped;
     }
 
-    void OnStopped(ParticleSystem _) => Destroy(GameObject);
+    void OnStopped(ParticleSystem _)
+    {
+        if (_pool == null || _template == null) { Destroy(GameObject); return; }
+        GameObject.SetActive(false);
+        _pool.Return(_template, this);
+    }
+}
+
+/// <summary>
+/// Reuses burst objects: a copy whose burst has played waits, hidden, for the next burst of its
+/// template, so hits and pick-ups do not build a new object each time. A reused copy starts at the
+/// next frame, before the updates, where a new copy's Start would play it.
+/// </summary>
+public sealed class BurstPool : EngineSystem
+{
+    readonly Dictionary<Template, Stack<SelfDestructWhenStopped>> waiting = new(ReferenceEqualityComparer.Instance);
+    readonly List<SelfDestructWhenStopped> starting = new();
+
+    /// <summary>Bursts waiting to be reused (all templates).</summary>
+    public int WaitingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in waiting.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at a world position, unrotated, under <paramref name="parent"/>.</summary>
+    public static GameObject Spawn(Template template, Vector3 position, Transform? parent)
+    {
+        var pool = Engine.Current.GetSystem<BurstPool>();
+        if (pool.waiting.TryGetValue(template, out var free))
+        {
+            while (free.Count > 0)
+            {
+                var member = free.Pop();
+                // a copy under a level that went is gone with it
+                if (!member.IsAlive || !member.GameObject.IsAlive) continue;
+                var t = member.Transform;
+                t.SetParent(parent, false);
+                t.Position = position;
+                t.Rotation = Quaternion.Identity;
+                pool.starting.Add(member);
+                return member.GameObject;
+            }
+        }
+        var made = EngineObject.Instantiate(template, position, Quaternion.Identity, parent);
+        made.GetComponent<SelfDestructWhenStopped>()?.ReturnTo(pool, template);
+        return made;
+    }
+
+    internal void Return(Template template, SelfDestructWhenStopped member)
+    {
+        if (!waiting.TryGetValue(template, out var free)) waiting[template] = free = new Stack<SelfDestructWhenStopped>();
+        free.Push(member);
+    }
+
+    public override void BeginFrame()
+    {
+        if (starting.Count == 0) return;
+        for (int i = 0; i < starting.Count; i++)
+        {
+            var member = starting[i];
+            if (!member.IsAlive || !member.GameObject.IsAlive) continue;
+            member.GameObject.SetActive(true);
+            member.System?.Play();
+        }
+        starting.Clear();
+    }
 }

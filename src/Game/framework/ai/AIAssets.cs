@@ -103,44 +103,24 @@ public static class AIAssets
 
         table.defaultState = root.TryGetProperty("defaultState", out var def) ? r.StateIndex(def, table, "defaultState") : 0;
 
-        if (root.TryGetProperty("definedTransitions", out var defined))
-        {
-            r.Expect(defined, JsonValueKind.Array, "definedTransitions");
-            int i = 0;
-            foreach (var t in defined.EnumerateArray())
+        r.ForEachObject(root, "definedTransitions", ["name", "from", "to", "condition", "isToggle"], (t, where) =>
+            table.definedTransitions.Add(new TransitionDefiner
             {
-                var where = $"definedTransitions[{i++}]";
-                r.Expect(t, JsonValueKind.Object, where);
-                r.OnlyKeys(t, where, "name", "from", "to", "condition", "isToggle");
-                table.definedTransitions.Add(new TransitionDefiner
-                {
-                    name = r.OptionalString(t, "name") ?? "",
-                    isToggle = r.OptionalBool(t, "isToggle"),
-                    fromState = r.StateIndex(r.Required(t, "from", where), table, where + ".from"),
-                    toState = r.StateIndex(r.Required(t, "to", where), table, where + ".to"),
-                    condition = r.ConditionIndex(r.Required(t, "condition", where), table, where + ".condition"),
-                });
-            }
-        }
+                name = r.OptionalString(t, "name") ?? "",
+                isToggle = r.OptionalBool(t, "isToggle"),
+                fromState = r.StateIndex(r.Required(t, "from", where), table, where + ".from"),
+                toState = r.StateIndex(r.Required(t, "to", where), table, where + ".to"),
+                condition = r.ConditionIndex(r.Required(t, "condition", where), table, where + ".condition"),
+            }));
 
-        if (root.TryGetProperty("anyDefinedTransitions", out var any))
-        {
-            r.Expect(any, JsonValueKind.Array, "anyDefinedTransitions");
-            int i = 0;
-            foreach (var t in any.EnumerateArray())
+        r.ForEachObject(root, "anyDefinedTransitions", ["name", "to", "condition", "isToggle"], (t, where) =>
+            table.anyDefinedTransitions.Add(new AnyTransitionDefiner
             {
-                var where = $"anyDefinedTransitions[{i++}]";
-                r.Expect(t, JsonValueKind.Object, where);
-                r.OnlyKeys(t, where, "name", "to", "condition", "isToggle");
-                table.anyDefinedTransitions.Add(new AnyTransitionDefiner
-                {
-                    name = r.OptionalString(t, "name") ?? "",
-                    isToggle = r.OptionalBool(t, "isToggle"),
-                    toState = r.StateIndex(r.Required(t, "to", where), table, where + ".to"),
-                    condition = r.ConditionIndex(r.Required(t, "condition", where), table, where + ".condition"),
-                });
-            }
-        }
+                name = r.OptionalString(t, "name") ?? "",
+                isToggle = r.OptionalBool(t, "isToggle"),
+                toState = r.StateIndex(r.Required(t, "to", where), table, where + ".to"),
+                condition = r.ConditionIndex(r.Required(t, "condition", where), table, where + ".condition"),
+            }));
 
         table.SetConditionsAndStatesInTransitions();
         return new AIStateMachine { name = machineName, classRef = new ClassReference(classRef), transitions = table };
@@ -168,6 +148,21 @@ public static class AIAssets
             foreach (var p in obj.EnumerateObject())
                 if (Array.IndexOf(keys, p.Name) < 0)
                     throw Fail($"{where} has an unknown key \"{p.Name}\" (known: {string.Join(", ", keys)})");
+        }
+
+        /// <summary>Each object of the optional list <paramref name="key"/>, with where it stands ("key[i]") for messages.</summary>
+        public void ForEachObject(JsonElement root, string key, string[] keys, Action<JsonElement, string> read)
+        {
+            if (!root.TryGetProperty(key, out var list)) return;
+            Expect(list, JsonValueKind.Array, key);
+            int i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                var where = $"{key}[{i++}]";
+                Expect(item, JsonValueKind.Object, where);
+                OnlyKeys(item, where, keys);
+                read(item, where);
+            }
         }
 
         public JsonElement Required(JsonElement obj, string key, string where) =>

@@ -5,7 +5,7 @@ namespace NumberRush.Game.Framework;
 /// their flags are looked up by it. The three events are raised with the state as sender; the
 /// controller subscribes the agent's methods to them.
 /// </summary>
-public class BaseState
+public class BaseState : IState
 {
     public string name = "";
 

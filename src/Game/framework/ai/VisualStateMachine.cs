@@ -19,16 +19,12 @@ public class VisualStateMachine
 
     public Dictionary<string, Func<bool>> ConditionDict { get; private set; } = new();
 
-    List<VisualTransition> _anyTransitions = new();
-    Dictionary<string, Dictionary<string, (Func<bool>? IgnoreExit, Func<bool>? IgnoreEnter)>> _transitionConf = new();
-    Dictionary<string, List<VisualTransition>> _transitions = new();
-    BaseState? _currentState;
-    List<VisualTransition> _currentTransitions = EmptyTransitions;
+    StateTransitions<string, BaseState, VisualTransition> _rules = NewRules();
 
     /// <summary>The per-agent copy when it exists, else the designer's asset.</summary>
     public BaseVisualTransitions? VisualTransitions => cloneTransitions ?? transitions;
 
-    public BaseState? CurrentState => _currentState;
+    public BaseState? CurrentState => _rules.Current;
 
     public void SetConditionParameter(string key, Func<bool> f)
     {
@@ -71,56 +67,18 @@ public class VisualStateMachine
     public void AddTransition(BaseState from, BaseState to, Func<bool> predicate,
         Func<bool>? ignoreExitForFromState = null, Func<bool>? ignoreEnterForToState = null)
     {
-        if (!_transitions.TryGetValue(from.name, out var list))
-            _transitions[from.name] = list = new List<VisualTransition>();
-        if (!_transitionConf.TryGetValue(from.name, out var conf))
-            _transitionConf[from.name] = conf = new();
         // the first registration of a pair decides its flags
-        conf.TryAdd(to.name, (ignoreExitForFromState, ignoreEnterForToState));
-        list.Add(new VisualTransition(to, predicate));
+        _rules.Add(from, to, new VisualTransition(to, predicate), ignoreExitForFromState, ignoreEnterForToState);
     }
 
     public void AddAnyTransition(BaseState state, Func<bool> predicate) =>
-        _anyTransitions.Add(new VisualTransition(state, predicate));
+        _rules.AddAny(new VisualTransition(state, predicate));
 
-    public void SetState(BaseState? state)
-    {
-        if (ReferenceEquals(state, _currentState)) return;
+    public void SetState(BaseState? state) => _rules.SetState(state);
 
-        bool ignoreEnter = false;
-        if (_currentState != null && state != null
-            && _transitionConf.TryGetValue(_currentState.name, out var conf)
-            && conf.TryGetValue(state.name, out var flags))
-        {
-            bool ignoreExit = flags.IgnoreExit?.Invoke() ?? false;
-            ignoreEnter = flags.IgnoreEnter?.Invoke() ?? false;
-            if (!ignoreExit) _currentState.OnExit();
-        }
-        else
-        {
-            _currentState?.OnExit();
-        }
+    public void Tick() => _rules.Tick();
 
-        _currentState = state;
-        _currentTransitions = state != null && _transitions.TryGetValue(state.name, out var list) ? list : EmptyTransitions;
-        if (!ignoreEnter) state?.OnEnter();
-    }
-
-    public void Tick()
-    {
-        var t = GetTransition();
-        if (t != null) SetState(t.To);
-        _currentState?.Tick();
-    }
-
-    public VisualTransition? GetTransition()
-    {
-        foreach (var t in _anyTransitions)
-            if (t.Condition()) return t;
-        foreach (var t in _currentTransitions)
-            if (t.Condition()) return t;
-        return null;
-    }
+    public VisualTransition? GetTransition() => _rules.Next();
 
     /// <summary>The per-agent copy of the transition table with its own states (made once).</summary>
     public BaseVisualTransitions? CloneTransitions()
@@ -141,13 +99,11 @@ public class VisualStateMachine
         var copy = (VisualStateMachine)MemberwiseClone();
         copy.cloneTransitions = null;
         copy.ConditionDict = new();
-        copy._anyTransitions = new();
-        copy._transitionConf = new();
-        copy._transitions = new();
-        copy._currentState = null;
-        copy._currentTransitions = EmptyTransitions;
+        copy._rules = NewRules();
         return copy;
     }
+
+    static StateTransitions<string, BaseState, VisualTransition> NewRules() => new(s => s.name, EmptyTransitions);
 
     public override string ToString() => name;
 }

@@ -1,7 +1,7 @@
 namespace NumberRush.Game.Framework;
 
 /// <summary>A move to <see cref="To"/> taken when <see cref="Condition"/> returns true.</summary>
-public sealed class VisualTransition
+public sealed class VisualTransition : IStateTransition<BaseState>
 {
     public VisualTransition(BaseState to, Func<bool> condition)
     {

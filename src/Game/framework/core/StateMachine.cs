@@ -7,7 +7,7 @@ namespace NumberRush.Game.Framework;
 /// </summary>
 public class StateMachine
 {
-    public sealed class Transition
+    public sealed class Transition : IStateTransition<IState>
     {
         public Transition(IState to, Func<bool> condition)
         {
@@ -21,44 +21,16 @@ public class StateMachine
 
     static readonly List<Transition> EmptyTransitions = new(0);
 
-    readonly List<Transition> _anyTransitions = new();
-    readonly Dictionary<Type, Dictionary<Type, (Func<bool>? IgnoreExit, Func<bool>? IgnoreEnter)>> _transitionConf = new();
-    readonly Dictionary<Type, List<Transition>> _transitions = new();
-    IState? _currentState;
-    List<Transition> _currentTransitions = new();
+    readonly StateTransitions<Type, IState, Transition> _rules = new(s => s.GetType(), EmptyTransitions);
 
-    public IState? CurrentState => _currentState;
+    public IState? CurrentState => _rules.Current;
 
-    public void Tick()
-    {
-        var transition = GetTransition();
-        if (transition != null) SetState(transition.To);
-        _currentState?.Tick();
-    }
+    public void Tick() => _rules.Tick();
 
     public void SetState(IState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        if (ReferenceEquals(state, _currentState)) return;
-
-        bool skipEnter = false;
-        if (_currentState != null
-            && _transitionConf.TryGetValue(_currentState.GetType(), out var inner)
-            && inner.TryGetValue(state.GetType(), out var conf))
-        {
-            // Both are evaluated, in this order, whatever the first one says.
-            bool skipExit = conf.IgnoreExit?.Invoke() ?? false;
-            skipEnter = conf.IgnoreEnter?.Invoke() ?? false;
-            if (!skipExit) _currentState.OnExit();
-        }
-        else
-        {
-            _currentState?.OnExit();
-        }
-
-        _currentState = state;
-        _currentTransitions = _transitions.TryGetValue(state.GetType(), out var list) ? list : EmptyTransitions;
-        if (!skipEnter) state.OnEnter();
+        _rules.SetState(state);
     }
 
     /// <summary>
@@ -69,29 +41,8 @@ public class StateMachine
     {
         ArgumentNullException.ThrowIfNull(from);
         ArgumentNullException.ThrowIfNull(to);
-        var fromType = from.GetType();
-        if (!_transitions.TryGetValue(fromType, out var list))
-        {
-            list = new List<Transition>();
-            _transitions[fromType] = list;
-        }
-        if (!_transitionConf.TryGetValue(fromType, out var inner))
-        {
-            inner = new Dictionary<Type, (Func<bool>?, Func<bool>?)>();
-            _transitionConf[fromType] = inner;
-        }
-        inner.TryAdd(to.GetType(), (ignoreExitForFromState, ignoreEnterForToState));
-        list.Add(new Transition(to, predicate));
+        _rules.Add(from, to, new Transition(to, predicate), ignoreExitForFromState, ignoreEnterForToState);
     }
 
-    public void AddAnyTransition(IState state, Func<bool> predicate) => _anyTransitions.Add(new Transition(state, predicate));
-
-    Transition? GetTransition()
-    {
-        foreach (var t in _anyTransitions)
-            if (t.Condition()) return t;
-        foreach (var t in _currentTransitions)
-            if (t.Condition()) return t;
-        return null;
-    }
+    public void AddAnyTransition(IState state, Func<bool> predicate) => _rules.AddAny(new Transition(state, predicate));
 }

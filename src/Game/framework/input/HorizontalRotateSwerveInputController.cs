@@ -16,7 +16,9 @@ public class HorizontalRotateSwerveInputController : Component, IInputController
     public Transform? targetTransform;
 
     InputManager? _inputManager;
-    TouchEventArgs? _touchEventArgs;
+    // The position of the last kept touch (copied: the input manager refills its arguments).
+    Vector2 _reference;
+    bool _hasReference;
     bool _canCountTime;
 
     public bool DisableInput { get; set; }
@@ -51,24 +53,25 @@ public class HorizontalRotateSwerveInputController : Component, IInputController
     public void EndTouch(object? sender, TouchEventArgs args)
     {
         TouchStarted = false;
-        _touchEventArgs = null;
+        _hasReference = false;
         _canCountTime = true;
     }
 
     public void PerformingTouch(object? sender, TouchEventArgs args)
     {
-        if (_touchEventArgs == null)
+        if (!_hasReference)
         {
-            _touchEventArgs = args;
+            _reference = args.Position;
+            _hasReference = true;
             return;
         }
-        var reference = _touchEventArgs.Position;
+        var reference = _reference;
         float d = Vector2.Distance(args.Position, reference);
         if (d < minSwerveDistance || DisableInput || !CanRotate || targetTransform == null) return;
         if (!TouchStarted)
         {
             TouchStarted = true;
-            _touchEventArgs = args;
+            _reference = args.Position;
             return;
         }
         _canCountTime = false;
@@ -85,7 +88,7 @@ public class HorizontalRotateSwerveInputController : Component, IInputController
             TurnTowards(euler, leftYAngle, maxDegrees);
             if (targetTransform.EulerAngles.Y < leftYAngle) targetTransform.Rotation = MathX.Euler(euler.X, leftYAngle, euler.Z);
         }
-        _touchEventArgs = args;
+        _reference = args.Position;
     }
 
     void TurnTowards(Vector3 euler, float yaw, float maxDegrees)

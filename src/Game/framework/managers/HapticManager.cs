@@ -60,11 +60,14 @@ public class HapticManager : Component, IInitializable
     {
         if (!_canGive) return false;
         _canGive = false;
-        Invoke(SetCanGiveTrue, CooldownSeconds);
+        Invoke(_setCanGiveTrue ??= SetCanGiveTrue, CooldownSeconds);
         return true;
     }
 
     void SetCanGiveTrue() => _canGive = true;
+
+    // one delegate for every cooldown
+    Action? _setCanGiveTrue;
 
     protected override void OnDisable()
     {

@@ -21,7 +21,13 @@ public class InputManager : Component, IInitializable
     Vector2 m_PointerData;
     readonly List<RaycastResult> m_RaycastResults = new();
 
-    /// <summary>The arguments of the last raised event.</summary>
+    // One arguments object per phase, refilled for each event: a moving finger allocates nothing.
+    // Listeners copy what they keep (see TouchEventArgs).
+    readonly TouchEventArgs _startArgs = new(Vector2.Zero, 0f);
+    readonly TouchEventArgs _moveArgs = new(Vector2.Zero, 0f);
+    readonly TouchEventArgs _endArgs = new(Vector2.Zero, 0f);
+
+    /// <summary>The arguments of the last raised event (refilled by the next event of its phase).</summary>
     public TouchEventArgs? TouchEventArgs { get; private set; }
 
     /// <summary>Touches are ignored while set (another full-screen UI is open).</summary>
@@ -88,22 +94,23 @@ public class InputManager : Component, IInitializable
     {
         if (!Accepts(finger)) return;
         _touchStarted = true;
-        TouchEventArgs = new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup);
+        TouchEventArgs = _startArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
         OnStartTouch?.Invoke(this, TouchEventArgs);
     }
 
     protected void FingerTouching(Finger finger)
     {
         if (!Accepts(finger) || !_touchStarted) return;
+        // A motionless finger repeats the last arguments as they are.
         if (finger.Phase != FingerPhase.Stationary || TouchEventArgs == null)
-            TouchEventArgs = new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup);
+            TouchEventArgs = _moveArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
         OnPerformingTouch?.Invoke(this, TouchEventArgs);
     }
 
     protected void FingerUp(Finger finger)
     {
         if (!Accepts(finger) || !_touchStarted) return;
-        TouchEventArgs = new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup);
+        TouchEventArgs = _endArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
         OnEndTouch?.Invoke(this, TouchEventArgs);
     }
 
@@ -129,18 +136,18 @@ public class InputManager : Component, IInitializable
 
     public void DisableInputAction() => _touchControls?.Disable();
 
-    void StartTouch(InputActionContext context) => RaiseFromAction(context, context.StartTime, OnStartTouch);
+    void StartTouch(InputActionContext context) => RaiseFromAction(context, context.StartTime, _startArgs, OnStartTouch);
 
-    void PerformedTouch(InputActionContext context) => RaiseFromAction(context, context.Time, OnPerformingTouch);
+    void PerformedTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _moveArgs, OnPerformingTouch);
 
-    void EndTouch(InputActionContext context) => RaiseFromAction(context, context.Time, OnEndTouch);
+    void EndTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _endArgs, OnEndTouch);
 
-    void RaiseFromAction(InputActionContext context, float time, EventHandler<TouchEventArgs>? handler)
+    void RaiseFromAction(InputActionContext context, float time, TouchEventArgs args, EventHandler<TouchEventArgs>? handler)
     {
         if (_disableInput || _touchControls == null) return;
         var position = _touchControls.Touch.TouchPosition.ReadVector2();
         if (IsRaycastHittingUIObject(position) || Engine.Current.FindSystem<UISystem>()?.IsPointerOverUI() == true) return;
-        TouchEventArgs = new TouchEventArgs(position, time);
+        TouchEventArgs = args.Set(position, time);
         handler?.Invoke(this, TouchEventArgs);
     }
 }

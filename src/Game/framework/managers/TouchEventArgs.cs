@@ -1,6 +1,11 @@
 namespace NumberRush.Game.Framework;
 
 /// <summary>Where a touch phase happened (screen pixels, origin bottom-left) and when (seconds since start-up).</summary>
+/// <remarks>
+/// The input manager reuses its instances (one each for touch starts, moves and ends) so that a
+/// moving finger allocates nothing: a listener that keeps something for later copies the values,
+/// never the arguments object itself.
+/// </remarks>
 public class TouchEventArgs : EventArgs
 {
     public TouchEventArgs(Vector2 position, float time)
@@ -9,6 +14,13 @@ public class TouchEventArgs : EventArgs
         Time = time;
     }
 
-    public Vector2 Position { get; }
-    public float Time { get; }
+    public Vector2 Position { get; private set; }
+    public float Time { get; private set; }
+
+    internal TouchEventArgs Set(Vector2 position, float time)
+    {
+        Position = position;
+        Time = time;
+        return this;
+    }
 }

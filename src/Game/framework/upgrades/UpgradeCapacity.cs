@@ -3,7 +3,7 @@ using NumberRush.Platform.Animation;
 namespace NumberRush.Game.Framework;
 
 /// <summary>A capacity upgrade from another game on the framework: reads its curve, applies nothing here.</summary>
-public class UpgradeCapacity : UpgradeBase
+public class UpgradeCapacity : CurveValueUpgrade
 {
     public AnimationCurve capacityCurve = new();
     public bool roundToInt;
@@ -11,31 +11,15 @@ public class UpgradeCapacity : UpgradeBase
     public bool migrate;
     public List<string> migrateKeyList = new();
 
-    /// <summary>The capacity last read from <see cref="capacityCurve"/>.</summary>
-    public float CurrentValue { get; private set; }
-
-    public override void OnUpgraded()
-    {
-        base.OnUpgraded();
-        Read();
-    }
-
-    public override void ApplyUpgradeFromSave()
-    {
-        base.ApplyUpgradeFromSave();
-        Read();
-    }
-
-    void Read()
+    /// <summary>The capacity at the current level, read from <see cref="capacityCurve"/>.</summary>
+    protected override float ReadValue()
     {
         switch (capacityTarget)
         {
             case CapacityTargets.WaterTruckCapacity:
             case CapacityTargets.FiremanCount:
             case CapacityTargets.VolunteerWaitCount:
-                float value = ReadCurve(capacityCurve, CurrentUpgradeLevel);
-                CurrentValue = roundToInt ? RoundToInt(value) : value;
-                break;
+                return Rounded(ReadCurve(capacityCurve, CurrentUpgradeLevel), roundToInt);
             default:
                 throw new ArgumentOutOfRangeException(nameof(capacityTarget), capacityTarget, "Unknown capacity target");
         }

@@ -1,16 +1,10 @@
 namespace NumberRush.Game.Framework;
 
 /// <summary>A timed test boost bought directly; it clears its saved level after each purchase.</summary>
-public class UpgradeLevelTest : UpgradeBase
+public class UpgradeLevelTest : SelfResettingUpgrade
 {
     public float duration = 30f;
 
     public override float UpgradeDuration => duration;
     public override PopupButtonInteractionType PopupButtonInteractionType => PopupButtonInteractionType.Direct;
-
-    public override void OnUpgraded()
-    {
-        base.OnUpgraded();
-        WriteSavedLevel(0);
-    }
 }

@@ -1,11 +1,6 @@
 namespace NumberRush.Game.Framework;
 
 /// <summary>A helper character bought again and again: it clears its saved level after each purchase.</summary>
-public class UpgradeWaterGirl : UpgradeBase
+public class UpgradeWaterGirl : SelfResettingUpgrade
 {
-    public override void OnUpgraded()
-    {
-        base.OnUpgraded();
-        WriteSavedLevel(0);
-    }
 }

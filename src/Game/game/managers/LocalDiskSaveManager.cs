@@ -31,15 +31,10 @@ public class LocalDiskSaveManager : IGameSaveManager
         catch (IOException e) { problem = e.Message; }
         catch (UnauthorizedAccessException e) { problem = e.Message; }
 
-        try
-        {
-            var kept = AtomicFile.KeepAside(path);
-            Log.Warning($"The save file could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The save file could not be read ({problem}) nor moved aside ({e.Message}); the game starts from a fresh record.");
-        }
+        var kept = AtomicFile.TryKeepAside(path, out var failure);
+        Log.Warning(kept != null
+            ? $"The save file could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record."
+            : $"The save file could not be read ({problem}) nor moved aside ({failure}); the game starts from a fresh record.");
         return null;
     }
 }

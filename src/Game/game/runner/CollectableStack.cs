@@ -108,7 +108,11 @@ public class CollectableStack : Component, ICorvelObject
 
     protected override void OnEnable() => CorvelObjectHelper.AddObj<CollectableStack>(this);
 
-    protected override void OnDisable() => CorvelObjectHelper.RemoveObj<CollectableStack>(this);
+    protected override void OnDisable()
+    {
+        CorvelObjectHelper.RemoveObj<CollectableStack>(this);
+        _boingWaits.Clear();
+    }
 
     protected override void Start() => StartCoroutine(DelayedStart());
 
@@ -156,14 +160,17 @@ public class CollectableStack : Component, ICorvelObject
     {
         if (_subscribedLevel != null) return;
         _subscribedLevel = RunnerLinks.CurrentLevel;
-        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction += UpdateGlobal;
+        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction += _updateGlobal ??= UpdateGlobal;
     }
 
     void UnsubscribeGlobal()
     {
-        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction -= UpdateGlobal;
+        if (_subscribedLevel != null) _subscribedLevel.UpdateByHighestScoreAction -= _updateGlobal;
         _subscribedLevel = null;
     }
+
+    // one delegate for subscribing and unsubscribing (a method group makes a new one each time)
+    Action<float>? _updateGlobal;
 
     // ---- value ----
 
@@ -221,8 +228,16 @@ public class CollectableStack : Component, ICorvelObject
     void UpdateText()
     {
         var text = ValueText;
-        if (text != null) text.Text = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text == null) return;
+        // every stack of the level refreshes on each new highest value: a label that already shows
+        // this value (and was not written by anyone else since) keeps its string
+        if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
+        _shownValue = TotalValue;
+        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    long _shownValue;
+    string? _shownText;
 
     void UpdateChainGap()
     {
@@ -386,13 +401,26 @@ public class CollectableStack : Component, ICorvelObject
     public void PlayBoing()
     {
         if (!IsAlive || !IsActiveAndEnabled) return;
-        StartCoroutine(BoingRoutine());
+        if (CurrentBoingDelay <= 0f) { BoingTimer += boingTime; return; }
+        // Waits as a timed routine would (scaled frame time, from the next frame on, dropped when
+        // disabled) without a routine per stack and per pick-up.
+        var time = Engine.Current.Time;
+        _boingWaits.Add((time.Elapsed + CurrentBoingDelay, time.FrameCount));
     }
 
-    IEnumerator BoingRoutine()
+    readonly List<(float At, int Frame)> _boingWaits = new();
+
+    protected override void Update()
     {
-        if (CurrentBoingDelay > 0f) yield return new WaitForSeconds(CurrentBoingDelay);
-        BoingTimer += boingTime;
+        if (_boingWaits.Count == 0) return;
+        var time = Engine.Current.Time;
+        for (int i = 0; i < _boingWaits.Count; i++)
+        {
+            var (at, frame) = _boingWaits[i];
+            if (frame == time.FrameCount || time.Elapsed < at) continue;
+            BoingTimer += boingTime;
+            _boingWaits.RemoveAt(i--);
+        }
     }
 
     protected override void FixedUpdate()
@@ -416,10 +444,13 @@ public class CollectableStack : Component, ICorvelObject
         _boing = Tween.Sequence()
             .Append(root.DOScale(up, BoingDuration).SetEase(Ease.OutQuad))
             .Append(root.DOScale(Vector3.One, BoingDuration).SetEase(Ease.OutQuad))
-            .AppendCallback(() => _isBoing = false)
+            .AppendCallback(_boingOver ??= () => _isBoing = false)
             .SetTarget(root);
-        _boing.OnKill(() => _isBoing = false);
+        _boing.OnKill(_boingOver);
     }
+
+    // made once: every bounce of the wave uses it twice
+    Action? _boingOver;
 
     // ---- holes ----
 

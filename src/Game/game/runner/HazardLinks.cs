@@ -51,7 +51,7 @@ public static class HazardLinks
     public static void Burst(Template? template, Vector3 position)
     {
         if (template == null) return;
-        EngineObject.Instantiate(template, position, Quaternion.Identity, LevelTransform);
+        Content.Models.BurstPool.Spawn(template, position, LevelTransform);
     }
 
     /// <summary>The stack is the player's character (slot 0).</summary>

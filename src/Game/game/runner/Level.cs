@@ -21,7 +21,20 @@ public class Level : LevelMono
     BasicInputManager? _touchSource;
 
     /// <summary>A new highest running value.</summary>
-    public event Action<float>? UpdateByHighestScoreAction;
+    public event Action<float>? UpdateByHighestScoreAction
+    {
+        add { if (value != null) _highestScoreListeners.Add(value); }
+        remove
+        {
+            if (value == null) return;
+            int i = _highestScoreListeners.LastIndexOf(value);
+            if (i >= 0) _highestScoreListeners.RemoveAt(i);
+        }
+    }
+
+    // A list, not a multicast delegate: every stack of the level listens, and each one leaving
+    // would rebuild an invocation list of all the others.
+    readonly List<Action<float>> _highestScoreListeners = new();
     public event Action? OnWinAction;
     public event Action? OnLoseAction;
     public event Action? OnLoseReverseAction;
@@ -139,5 +152,21 @@ public class Level : LevelMono
     public void FireOnLoseAction() => OnLoseAction?.Invoke();
     public void FireOnLoseReverseAction() => OnLoseReverseAction?.Invoke();
     public void FireOnLevelStartedAction() => OnLevelStartedAction?.Invoke();
-    public void FireUpdateByHighestScoreAction(float highestScore) => UpdateByHighestScoreAction?.Invoke(highestScore);
+    public void FireUpdateByHighestScoreAction(float highestScore)
+    {
+        int n = _highestScoreListeners.Count;
+        if (n == 0) return;
+        // the listeners as they were when it fired, as a delegate's invocation list would be
+        var pass = System.Buffers.ArrayPool<Action<float>>.Shared.Rent(n);
+        _highestScoreListeners.CopyTo(pass);
+        try
+        {
+            for (int i = 0; i < n; i++) pass[i](highestScore);
+        }
+        finally
+        {
+            Array.Clear(pass, 0, n);
+            System.Buffers.ArrayPool<Action<float>>.Shared.Return(pass);
+        }
+    }
 }

@@ -52,7 +52,8 @@ public static class RunnerLinks
     public static GameObject? Spawn(Template? template, Vector3 position)
     {
         if (template == null) return null;
-        return EngineObject.Instantiate(template, position, Quaternion.Identity, LevelTransform);
+        // bursts come back to a pool when they have played
+        return Content.Models.BurstPool.Spawn(template, position, LevelTransform);
     }
 
     // ---- the start of the game (the UI manager's start-game event) ----
