@@ -97,6 +97,7 @@ public static partial class HazardTemplates
         var textForward = Pivot(rotate, "Text Forward", new Vector3(0f, 1.2f, -0.2f));
         var textTop = Pivot(root.Transform, "Text Top", new Vector3(0f, 2.2f, 0f));
         var label = Label(textForward, "Sign", Vector3.Zero, 1.2f, Sign(op));
+        PassedLabelFade.Add(label);
         gate.positionRoot = position;
         gate.rotateRoot = rotate;
         gate.textForwardRoot = textForward;
@@ -125,7 +126,7 @@ public static partial class HazardTemplates
         Part(root.Transform, "Lintel", PrimitiveMesh.Cube, new Vector3(0f, 3.1f, 0f), new Vector3(width + 0.5f, 0.4f, 0.4f), tint);
         Part(root.Transform, "Jamb L", PrimitiveMesh.Cube, new Vector3(-width * 0.5f - 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
         Part(root.Transform, "Jamb R", PrimitiveMesh.Cube, new Vector3(width * 0.5f + 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
-        Label(root.Transform, "Sign", new Vector3(0f, 3.9f, 0f), 1.1f, isAdd ? "+" : "−");
+        PassedLabelFade.Add(Label(root.Transform, "Sign", new Vector3(0f, 3.9f, 0f), 1.1f, isAdd ? "+" : "−"));
         return door;
     }
 
@@ -213,6 +214,7 @@ public static partial class HazardTemplates
         Part(body, "Horn L", PrimitiveMesh.Cone, new Vector3(-0.22f, 1.85f, 0f), new Vector3(0.15f, 0.3f, 0.15f), Palette.FinishDark);
         Part(body, "Horn R", PrimitiveMesh.Cone, new Vector3(0.22f, 1.85f, 0f), new Vector3(0.15f, 0.3f, 0.15f), Palette.FinishDark);
         enemy.countText = Label(root.Transform, "Count", new Vector3(0f, 2.5f, 0f), 0.65f, value.ToString(CultureInfo.InvariantCulture));
+        PassedLabelFade.Add(enemy.countText);
         enemy.damageNumberRoot = Pivot(root.Transform, "Damage Number", new Vector3(0f, 3.2f, 0f));
         enemy.scaleCurve = AnimationCurve.Linear(0f, 1f, 1f, 1.6f);
         enemy.animSpeedCurve = AnimationCurve.Linear(0f, 0.5f, 4f, 2f);
@@ -246,7 +248,10 @@ public static partial class HazardTemplates
         Part(root.Transform, "Pole L", PrimitiveMesh.Cylinder, new Vector3(-width * 0.5f - 0.3f, 2f, 0f), new Vector3(0.25f, 2f, 0.25f), Palette.Post);
         Part(root.Transform, "Pole R", PrimitiveMesh.Cylinder, new Vector3(width * 0.5f + 0.3f, 2f, 0f), new Vector3(0.25f, 2f, 0.25f), Palette.Post);
         Part(root.Transform, "Banner", PrimitiveMesh.Cube, new Vector3(0f, 3.8f, 0f), new Vector3(width + 0.8f, 0.7f, 0.15f), Palette.Gold);
-        Label(root.Transform, "Finish", new Vector3(0f, 3.8f, -0.15f), 0.8f, "FINISH");
+        // gone as the runner crosses: the banner sits between the camera and the runner's number
+        var finish = PassedLabelFade.Add(Label(root.Transform, "Finish", new Vector3(0f, 3.8f, -0.15f), 0.8f, "FINISH"));
+        finish.startBehind = -1f;
+        finish.fadeLength = 1f;
         return line;
     }
 
@@ -268,7 +273,7 @@ public static partial class HazardTemplates
         pin.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         Part(pin, "Panel", PrimitiveMesh.Cube, new Vector3(0f, 0.12f, 1.4f), new Vector3(width - 0.2f, 0.24f, 2.8f), color);
         wall.pinRoot = pin;
-        wall.countTextField = Label(root.Transform, "Count", new Vector3(0f, 1.5f, -0.4f), 1.2f, value.ToString(CultureInfo.InvariantCulture));
+        wall.countTextField = Label(root.Transform, "Count", new Vector3(0f, 1.5f, -0.4f), 1.0f, value.ToString(CultureInfo.InvariantCulture));
         Part(root.Transform, "Post L", PrimitiveMesh.Cube, new Vector3(-width * 0.5f - 0.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.3f), Palette.Post);
         Part(root.Transform, "Post R", PrimitiveMesh.Cube, new Vector3(width * 0.5f + 0.1f, 1.5f, 0f), new Vector3(0.2f, 3f, 0.3f), Palette.Post);
         wall.coinSpawnRoot = Pivot(root.Transform, "Coins", new Vector3(0f, 1.5f, 0f));

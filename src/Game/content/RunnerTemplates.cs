@@ -82,6 +82,7 @@ public static class RunnerTemplates
         stack.collectableGradientData = RunnerGradients.StandingPositive();
         stack.collectableNegativeGradientData = RunnerGradients.StandingNegative();
         look.scoreText!.Text = ModelKit.Number(value);
+        PassedLabelFade.Add(look.scoreText);
         return stack;
     }
 

@@ -48,14 +48,13 @@ public static class CharacterModel
         p.LegL = Limb(p.Hips, "Leg L", new Vector3(-0.16f, 0.02f, 0), 0.66f, 0.2f, dark, ModelKit.Palette.Shoe, null);
         p.LegR = Limb(p.Hips, "Leg R", new Vector3(0.16f, 0.02f, 0), 0.66f, 0.2f, dark, ModelKit.Palette.Shoe, null);
 
-        // The total is worn on the back, like a shirt number (the run keeps it on "up"), so the
-        // camera behind sees it under the head: over the head it lands on the numbers of the
-        // chain carried in front, which show just above the head from there.
-        p.TextBase = ModelKit.Pivot(p.Root, "Text Base", new Vector3(0, 1.0f, -0.5f));
-        p.TextUp = ModelKit.Pivot(p.Root, "Text Up", new Vector3(0, 1.0f, -0.5f));
-        // over the head in the bonus rush, when the chain is paid out: further forward it would
-        // sink behind the wall it pushes
-        p.TextForward = ModelKit.Pivot(p.Root, "Text Forward", new Vector3(0, 2.3f, 0.3f));
+        // The total is worn on the back, like a shirt number, so the camera behind sees it under
+        // the head: over the head it lands on the numbers of the chain carried in front, which show
+        // just above the head from there. It stays there in the bonus rush and at the win, a little
+        // behind the back so that it draws over the number of the wall the character pushes.
+        p.TextBase = ModelKit.Pivot(p.Root, "Text Base", new Vector3(0, 1.0f, -0.8f));
+        p.TextUp = ModelKit.Pivot(p.Root, "Text Up", new Vector3(0, 1.0f, -0.8f));
+        p.TextForward = ModelKit.Pivot(p.Root, "Text Forward", new Vector3(0, 1.0f, -0.8f));
         p.Label = ModelKit.Label(p.TextBase, "Value", Vector3.Zero, labelSize);
 
         p.Animator = p.Root.GameObject.AddComponent<Animator>();
