@@ -51,10 +51,10 @@ public class OperatorBase : Component, ICorvelObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var player = HazardLinks.PlayerOf(other);
+        var player = RunnerLinks.PlayerOf(other);
         if (player != null) OnCollected(player.Transform);
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack) && stack.IsCollected) OnCollected(stack.Transform);
-        if (IsCollected && HazardLinks.TryFind<OperatorBase>(other, out var gate) && gate != this)
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack) && stack.IsCollected) OnCollected(stack.Transform);
+        if (IsCollected && RunnerLinks.TryFind<OperatorBase>(other, out var gate) && gate != this)
             HitWrong(gate.Transform, true, -3f, 2f, -1f);
     }
 
@@ -66,7 +66,7 @@ public class OperatorBase : Component, ICorvelObject
         IsCollected = true;
         ShakeTarget(hitTransform);
 
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         if (!player.CanCollectOperator)
         {
@@ -110,7 +110,7 @@ public class OperatorBase : Component, ICorvelObject
         ReleaseMergeSlot();
         PlayHitFx();
         positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
-        Transform.SetParent(HazardLinks.LevelTransform, true);
+        Transform.SetParent(RunnerLinks.LevelTransform, true);
         if (_rb != null)
         {
             _rb.IsKinematic = false;
@@ -134,7 +134,7 @@ public class OperatorBase : Component, ICorvelObject
     /// <summary>A gate thrown while jumping in front of the character frees the slot it was opening.</summary>
     void ReleaseMergeSlot()
     {
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         var slots = player.FrontCollectableHolderPointsList;
         if (slots.Count > 1 && slots[0] != null && Transform.Parent == slots[0].Transform && slots[1] != null)
@@ -147,7 +147,7 @@ public class OperatorBase : Component, ICorvelObject
     public void PlayHitFx()
     {
         PlayFx.CrashObstacle();
-        HazardLinks.Burst(hitFx, Transform.Position + new Vector3(0f, 2f, 0f));
+        RunnerLinks.Spawn(hitFx, Transform.Position + new Vector3(0f, 2f, 0f));
     }
 
     /// <summary>Turns the tilted standing gate straight.</summary>
@@ -158,7 +158,7 @@ public class OperatorBase : Component, ICorvelObject
     /// <summary>Colours the gate by a value; a non-positive maximum means the level's.</summary>
     public void UpdateColor(long score, GradientData colorGradient, float duration, long overrideMaxScore, float delay)
     {
-        if (overrideMaxScore <= 0) overrideMaxScore = HazardLinks.MaxScoreForScales;
+        if (overrideMaxScore <= 0) overrideMaxScore = RunnerLinks.MaxScoreForScales;
         FetchParts();
         GeneralHelper.UpdateColor(_targetRenderer, score, overrideMaxScore, colorGradient, duration, delay, 0);
     }
