@@ -87,17 +87,35 @@ public class OperatorBase : Component, ICorvelObject
         player.CollectOperator(this);
     }
 
+    /// <summary>Which pair of cues the gate sounds: raising gates cheer, lowering ones groan.</summary>
+    protected enum GateCues { None, Raising, Lowering }
+
+    protected virtual GateCues Cues => GateCues.None;
+
+    /// <summary>The gate's sum of the character's total and the merged stack's (0 without one).</summary>
+    protected virtual long Sum(long total, long value) => 0;
+
     /// <summary>The cue of a taken gate.</summary>
-    public virtual void PlayCollectFx() { }
+    public virtual void PlayCollectFx()
+    {
+        if (Cues == GateCues.Raising) PlayFx.CollectStack();
+        else if (Cues == GateCues.Lowering) PlayFx.CollectStackNegative();
+    }
 
     /// <summary>The cue of a finished operation.</summary>
-    public virtual void OnOperationFinished() { }
+    public virtual void OnOperationFinished()
+    {
+        if (Cues == GateCues.Raising) PlayFx.OperatePositive();
+        else if (Cues == GateCues.Lowering) PlayFx.OperateNegative();
+    }
 
     /// <summary>Changes the character's stack by the gate's sum.</summary>
-    public virtual void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable) { }
+    public virtual void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
+        baseCollectable.SetTotalValue(GetOperationResult(baseCollectable, mergeCollectable));
 
     /// <summary>The total the operation will give, for the colour preview of a merge.</summary>
-    public virtual long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) => 0;
+    public virtual long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
+        Sum(baseCollectable.TotalValue, mergeCollectable.TotalValue);
 
     /// <summary>Throws the gate off the road: crash cue, a physics kick, no more contacts, shrink and destroy.</summary>
     public virtual void HitWrong(Transform hitTransform, bool shake, float explosionYOffset, float upMod, float zMod)
