@@ -23,10 +23,9 @@ public partial class CollectableStack
         if (rb != null) rb.IsKinematic = false;
         CanInteract = false;
         PlayFx.PlaySfx("SFX_Fall", false);
-        var player = Player;
-        if (isPlayer || (player != null && ReferenceEquals(player.MainCollectable, this)))
+        if (RunnerLinks.IsCharacter(this))
         {
-            if (player != null)
+            if (Player is { } player)
             {
                 player.LastScore = TotalValue;
                 player.PlayerHolder?.StopMoving();
@@ -88,15 +87,7 @@ public partial class CollectableStack
         positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
         Transform.SetParent(RunnerLinks.LevelTransform, true);
         bool hitAlive = hitTransform != null && hitTransform.IsAlive;
-        if (rb != null)
-        {
-            rb.IsKinematic = false;
-            int a = GameRandom.Range(-2, 2);
-            var centre = (hitAlive ? hitTransform!.Position : Transform.Position)
-                + new Vector3(a * GameRandom.Range(1f, 1.2f), explosionYOffset, zMod);
-            rb.AddExplosionForce(1500f, centre, 20f, upMod);
-            rb.AddForce(new Vector3(0, -150f, 0));
-        }
+        if (rb != null) ThrowKick.Apply(rb, hitAlive ? hitTransform!.Position : Transform.Position, explosionYOffset, upMod, zMod);
         SetCollider(false);
         RoadBase.EnableDebris(debrisCollider);
         if (shake && hitAlive) ShakeTarget(hitTransform!);

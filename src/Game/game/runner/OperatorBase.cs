@@ -130,14 +130,7 @@ public class OperatorBase : Component, ICorvelObject
         positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
         Transform.SetParent(RunnerLinks.LevelTransform, true);
         if (_rb != null)
-        {
-            _rb.IsKinematic = false;
-            int a = GameRandom.Range(-2, 2);
-            var centre = (EngineObject.Exists(hitTransform) ? hitTransform.Position : Transform.Position)
-                + new Vector3(a * GameRandom.Range(1f, 1.2f), explosionYOffset, zMod);
-            _rb.AddExplosionForce(1500f, centre, 20f, upMod);
-            _rb.AddForce(Vector3.UnitY * -150f);
-        }
+            ThrowKick.Apply(_rb, EngineObject.Exists(hitTransform) ? hitTransform.Position : Transform.Position, explosionYOffset, upMod, zMod);
         if (_triggerCollider != null) _triggerCollider.Enabled = false;
         RoadBase.EnableDebris(debrisCollider);
         if (shake && EngineObject.Exists(hitTransform)) ShakeTarget(hitTransform);
