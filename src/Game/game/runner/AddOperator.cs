@@ -3,17 +3,15 @@ namespace NumberRush.Game;
 /// <summary>Adds the stack to the total.</summary>
 public class AddOperator : OperatorBase
 {
-    public override long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
-        OperatorMath.Add(baseCollectable.TotalValue, mergeCollectable.TotalValue);
+    protected override GateCues Cues => GateCues.Raising;
 
+    protected override long Sum(long total, long value) => OperatorMath.Add(total, value);
+
+    // an in-range sum keeps the stack's collect point; only a saturated one resets it
     public override void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable)
     {
-        long b = baseCollectable.TotalValue, m = mergeCollectable.TotalValue;
-        if (OperatorMath.AddFits(b, m)) baseCollectable.IncreaseTotalValue(m);
-        else baseCollectable.SetTotalValue(OperatorMath.Add(b, m));
+        if (OperatorMath.AddFits(baseCollectable.TotalValue, mergeCollectable.TotalValue))
+            baseCollectable.IncreaseTotalValue(mergeCollectable.TotalValue);
+        else base.Operate(baseCollectable, mergeCollectable);
     }
-
-    public override void PlayCollectFx() => PlayFx.CollectStack();
-
-    public override void OnOperationFinished() => PlayFx.OperatePositive();
 }

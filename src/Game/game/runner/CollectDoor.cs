@@ -14,15 +14,15 @@ public class CollectDoor : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack)) OnTriggered(stack);
-        if (HazardLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(Transform, true, -5f, 1.1f, -2f);
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack)) OnTriggered(stack);
+        if (RunnerLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(Transform, true, -5f, 1.1f, -2f);
     }
 
     public void OnTriggered(CollectableStack stack)
     {
         if (!stack.IsCollected) return;
         PlayFx.DoorInteraction();
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         // the door's flag doubles as the enemy flag: an add door sounds like an eaten enemy
         player.CollectToTotal(stack, isAddDoor, isAddDoor);

@@ -12,7 +12,7 @@ namespace NumberRush.Game;
 /// it bounces with the chain, falls into road gaps, flies off when the chain is cut and is thrown
 /// away when it hits something. The player's character is a stack too (<see cref="CollectablePlayer"/>).
 /// </summary>
-public class CollectableStack : Component, ICorvelObject
+public partial class CollectableStack : Component, ICorvelObject
 {
     public long collectPoint = 1;
     public int holeLayer;
@@ -122,6 +122,18 @@ public class CollectableStack : Component, ICorvelObject
         _boing?.Kill();
     }
 
+    protected override void FixedUpdate()
+    {
+        float dt = Time.FixedDeltaTime;
+        if (IsCollected && CanOrganize && !ignoreBoing && BoingTimer > 0f)
+        {
+            BoingTimer -= dt;
+            if (!_isBoing) StartBoing();
+        }
+        if (IsCollected && CanInteract && CanFall) CheckHole();
+        if (_explosionTimer > 0f) StepExplosion(dt);
+    }
+
     /// <summary>Two frames after the first: the starting value (scaled in random levels), refresh, listen.</summary>
     protected IEnumerator DelayedStart()
     {
@@ -171,123 +183,6 @@ public class CollectableStack : Component, ICorvelObject
 
     // one delegate for subscribing and unsubscribing (a method group makes a new one each time)
     Action<float>? _updateGlobal;
-
-    // ---- value ----
-
-    public void SetTotalValue(long v)
-    {
-        collectPoint = v;
-        TotalValue = v;
-        UpdateLocalCollectable();
-    }
-
-    public void IncreaseTotalValue(long a)
-    {
-        TotalValue = SaturatingAdd(TotalValue, a);
-        UpdateLocalCollectable();
-    }
-
-    public void DecreaseTotalValue(long a)
-    {
-        TotalValue = Math.Max(0, SaturatingAdd(TotalValue, a == long.MinValue ? long.MaxValue : -a));
-        UpdateLocalCollectable();
-    }
-
-    static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
-
-    /// <summary>Refresh: value text, size, colour (at once) and the chain gap.</summary>
-    public void UpdateLocalCollectable()
-    {
-        UpdateText();
-        long max = MaxValue;
-        float t = TotalValue >= 0 ? MathX.InverseLerp(0f, max, TotalValue) : MathX.InverseLerp(-max, 0f, TotalValue);
-        float s = scaleCurve.Evaluate(t);
-        // Only the size tween is replaced; a jump or a throw of the stack keeps running.
-        _scaleTween?.Kill();
-        _scaleTween = _thrown ? null : Transform.DOScale(new Vector3(s, s, s), 0.2f);
-        TargetScale = s;
-        UpdateColor(TotalValue, 0f, 0, 0f);
-        UpdateChainGap();
-    }
-
-    /// <summary>The size the stack is growing or shrinking to.</summary>
-    public float TargetScale { get; private set; } = 1f;
-
-    /// <summary>Value text and chain gap only (the level's highest value changed).</summary>
-    public void UpdateGlobal(float value)
-    {
-        UpdateText();
-        UpdateChainGap();
-    }
-
-    void UpdateText()
-    {
-        var text = ValueText;
-        if (text == null) return;
-        // every stack of the level refreshes on each new highest value: a label that already shows
-        // this value (and was not written by anyone else since) keeps its string
-        if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
-        _shownValue = TotalValue;
-        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    long _shownValue;
-    string? _shownText;
-
-    void UpdateChainGap()
-    {
-        var slot = CollectablePointHolder;
-        if (slot != null && slot.IsAlive && !slot.IsOperating) slot.AdjustOffsetZ(GetHolderDistanceByScale());
-    }
-
-    /// <summary>Colours every renderer of the look; a non-positive maximum means the stack's own.</summary>
-    public virtual void UpdateColor(long score, float duration, long overrideMaxScore, float delay) =>
-        UpdateColor(score, duration, overrideMaxScore, delay, ColorGradientData);
-
-    public void UpdateColor(long score, float duration, long overrideMaxScore, float delay, GradientData gradient)
-    {
-        if (overrideMaxScore <= 0) overrideMaxScore = MaxValue;
-        var list = RendererList;
-        if (list == null) return;
-        foreach (var r in list) GeneralHelper.UpdateColor(r, score, overrideMaxScore, gradient, duration, delay, 0);
-    }
-
-    /// <summary>Half the stack's depth (at the size it is heading for) plus a fixed gap.</summary>
-    public float GetHolderDistanceByScale() => _holderDistanceByScaleAddValue + 0.5f * TargetScale;
-
-    public void SetOverrideMax(bool useOverride, long targetValue)
-    {
-        useOverrideMaxValue = useOverride;
-        overrideMaxValue = GeneralHelper.ConvertToScaledScore(targetValue);
-    }
-
-    public void SetCollider(bool status) { if (triggerCollider != null) triggerCollider.Enabled = status; }
-
-    public void DisableCollider() => SetCollider(false);
-
-    public void IgnoreRandomStatus(bool status) => ignoreRandomMultiplier = status;
-
-    public void SetIsCollected(bool status) => IsCollected = status;
-
-    public virtual void UpdateCostumeReferences(CostumeBase newBase)
-    {
-        currentCostumeBase = newBase;
-        UpdateLocalCollectable();
-    }
-
-    public void UpdateGradients(GradientData? defaultData, GradientData? defaultNegative, GradientData? collectable, GradientData? collectableNegative)
-    {
-        if (defaultData != null) defaultGradientData = defaultData;
-        if (defaultNegative != null) defaultNegativeGradientData = defaultNegative;
-        if (collectable != null) collectableGradientData = collectable;
-        if (collectableNegative != null) collectableNegativeGradientData = collectableNegative;
-        UpdateLocalCollectable();
-    }
 
     // ---- touch ----
 
@@ -395,164 +290,6 @@ public class CollectableStack : Component, ICorvelObject
         CanHitPlayer = true;
         CanOrganize = false;
     }
-
-    // ---- bounce wave ----
-
-    public void PlayBoing()
-    {
-        if (!IsAlive || !IsActiveAndEnabled) return;
-        if (CurrentBoingDelay <= 0f) { BoingTimer += boingTime; return; }
-        // Waits as a timed routine would (scaled frame time, from the next frame on, dropped when
-        // disabled) without a routine per stack and per pick-up.
-        var time = Engine.Current.Time;
-        _boingWaits.Add((time.Elapsed + CurrentBoingDelay, time.FrameCount));
-    }
-
-    readonly List<(float At, int Frame)> _boingWaits = new();
-
-    protected override void Update()
-    {
-        if (_boingWaits.Count == 0) return;
-        var time = Engine.Current.Time;
-        for (int i = 0; i < _boingWaits.Count; i++)
-        {
-            var (at, frame) = _boingWaits[i];
-            if (frame == time.FrameCount || time.Elapsed < at) continue;
-            BoingTimer += boingTime;
-            _boingWaits.RemoveAt(i--);
-        }
-    }
-
-    protected override void FixedUpdate()
-    {
-        float dt = Time.FixedDeltaTime;
-        if (IsCollected && CanOrganize && !ignoreBoing && BoingTimer > 0f)
-        {
-            BoingTimer -= dt;
-            if (!_isBoing) StartBoing();
-        }
-        if (IsCollected && CanInteract && CanFall) CheckHole();
-        if (_explosionTimer > 0f) StepExplosion(dt);
-    }
-
-    void StartBoing()
-    {
-        var root = boingRoot;
-        if (root == null) return;
-        _isBoing = true;
-        var up = Vector3.One * BoingScaleMultiplier;
-        _boing = Tween.Sequence()
-            .Append(root.DOScale(up, BoingDuration).SetEase(Ease.OutQuad))
-            .Append(root.DOScale(Vector3.One, BoingDuration).SetEase(Ease.OutQuad))
-            .AppendCallback(_boingOver ??= () => _isBoing = false)
-            .SetTarget(root);
-        _boing.OnKill(_boingOver);
-    }
-
-    // made once: every bounce of the wave uses it twice
-    Action? _boingOver;
-
-    // ---- holes ----
-
-    void CheckHole()
-    {
-        var origin = Transform.Position + new Vector3(0, 10f, 0);
-        if (!Physics.SphereCast(origin, 0.1f, MathX.Down, out var hit, 100f, holeLayer, QueryTriggerInteraction.Collide)) return;
-        if (hit.Collider.GetComponent<CutRoad>() == null) return;
-        Fall();
-    }
-
-    /// <summary>Drops into a gap: gravity takes it; the character ends the run, any other leaves the chain.</summary>
-    public virtual void Fall()
-    {
-        if (!IsCollected) return;
-        if (rb != null) rb.IsKinematic = false;
-        CanInteract = false;
-        PlayFx.PlaySfx("SFX_Fall", false);
-        var player = Player;
-        if (isPlayer || (player != null && ReferenceEquals(player.MainCollectable, this)))
-        {
-            if (player != null)
-            {
-                player.LastScore = TotalValue;
-                player.PlayerHolder?.StopMoving();
-                player.SetSwerveEnabled(false);
-                player.OnLose();
-            }
-            return;
-        }
-        RemoveFromPlayerOnInteract(false, true, false, false, true, false, false);
-    }
-
-    // ---- cut off and thrown ----
-
-    /// <summary>Flies off the chain to a random spot further down the road (half a second).</summary>
-    public void Explode()
-    {
-        if (!IsCollected) return;
-        var r = GameRandom.InsideUnitSphere;
-        float bound = Player?.XBound ?? 2f;
-        var p = Transform.Position;
-        _explodeStartPos = p;
-        _explodeTargetPos = new Vector3(Math.Clamp(p.X + 4f * r.X, -bound, bound), p.Y, p.Z + 4f * r.Z + 7f);
-        _explosionTimer = 1f;
-    }
-
-    void StepExplosion(float dt)
-    {
-        _explosionTimer -= 2f * dt;
-        if (_explosionTimer < 0f) _explosionTimer = 0f;
-        float k = 1f - _explosionTimer;
-        Transform.Position = new Vector3(
-            MathX.Lerp(_explodeStartPos.X, _explodeTargetPos.X, k),
-            yCurve.Evaluate(k),
-            MathX.Lerp(_explodeStartPos.Z, _explodeTargetPos.Z, k));
-    }
-
-    /// <summary>Ran into an obstacle: it and every stack behind it leave the chain, it breaks.</summary>
-    public void OnWallHit()
-    {
-        RemoveFromPlayerOnInteract(true, true, false, false, true, false, false);
-        PlayHitFx();
-        Kill();
-    }
-
-    public void PlayHitFx()
-    {
-        if (hitParticle == null) return;
-        PlayFx.CrashObstacle();
-        RunnerLinks.Spawn(hitParticle, Transform.Position + new Vector3(0, 2f, 0));
-    }
-
-    /// <summary>Thrown away by an enemy or an obstacle: a physics kick, no more contacts, shrink, gone.</summary>
-    public void HitWrong(Transform hitTransform, bool shake, float explosionYOffset, float upMod, float zMod)
-    {
-        if (_thrown || !IsAlive) return;
-        _thrown = true;
-        _explosionTimer = 0f;
-        PlayHitFx();
-        positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
-        Transform.SetParent(RunnerLinks.LevelTransform, true);
-        bool hitAlive = hitTransform != null && hitTransform.IsAlive;
-        if (rb != null)
-        {
-            rb.IsKinematic = false;
-            int a = GameRandom.Range(-2, 2);
-            var centre = (hitAlive ? hitTransform!.Position : Transform.Position)
-                + new Vector3(a * GameRandom.Range(1f, 1.2f), explosionYOffset, zMod);
-            rb.AddExplosionForce(1500f, centre, 20f, upMod);
-            rb.AddForce(new Vector3(0, -150f, 0));
-        }
-        SetCollider(false);
-        RoadBase.EnableDebris(debrisCollider);
-        if (shake && hitAlive) ShakeTarget(hitTransform!);
-        var go = GameObject;
-        _scaleTween?.Kill();
-        Transform.DOKill();
-        Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f).OnComplete(() => Destroy(go));
-    }
-
-    public bool IsThrown => _thrown;
 
     /// <summary>A short wobble of <paramref name="t"/>'s scale, back to 1 after.</summary>
     public void ShakeTarget(Transform t)

@@ -67,13 +67,13 @@ public class EnemyCollectable : Component, ICorvelObject
         yield return null;
         value = GeneralHelper.ConvertToScaledScore(value);
         UpdateLocalCollectable();
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player != null)
         {
             player.OnTotalValueChangedAction += UpdateOnCollect;
             _subscribedPlayer = player;
         }
-        var level = HazardLinks.CurrentLevel;
+        var level = RunnerLinks.CurrentLevel;
         if (level != null)
         {
             level.OnWinAction += OnWin;
@@ -131,7 +131,7 @@ public class EnemyCollectable : Component, ICorvelObject
     {
         if (_player != null && _player.IsAlive) return _player;
         if (Time.FrameCount < _nextPlayerSearch) return null;
-        _player = HazardLinks.Player;
+        _player = RunnerLinks.Player;
         if (_player == null) _nextPlayerSearch = Time.FrameCount + 30;
         return _player;
     }
@@ -170,7 +170,7 @@ public class EnemyCollectable : Component, ICorvelObject
 
     public void CheckPlayerScore()
     {
-        var main = HazardLinks.Player?.MainCollectable;
+        var main = RunnerLinks.Player?.MainCollectable;
         IsLessThanPlayer = main != null && EngineObject.Exists(main) && main.TotalValue >= value;
     }
 
@@ -182,7 +182,7 @@ public class EnemyCollectable : Component, ICorvelObject
     public void UpdateScale(long score)
     {
         if (scaleCurve == null) return;
-        float s = scaleCurve.Evaluate(MathX.InverseLerp(0f, HazardLinks.MaxScoreForScales, score));
+        float s = scaleCurve.Evaluate(MathX.InverseLerp(0f, RunnerLinks.MaxScoreForScales, score));
         Transform.LocalScale = new Vector3(s, s, s);
     }
 
@@ -198,16 +198,16 @@ public class EnemyCollectable : Component, ICorvelObject
     protected override void OnTriggerEnter(Collider other)
     {
         if (_dead) return;
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack) && (collectable == null || !ReferenceEquals(stack, collectable)))
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack) && (collectable == null || !ReferenceEquals(stack, collectable)))
             OnCollectableHit(stack);
         if (_dead) return;
-        if (HazardLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(gate.Transform, true, -5f, 2f, -2f);
+        if (RunnerLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(gate.Transform, true, -5f, 2f, -2f);
     }
 
     public void OnCollectableHit(CollectableStack stack)
     {
         if (_dead) return;
-        if (HazardLinks.IsCharacter(stack))
+        if (RunnerLinks.IsCharacter(stack))
         {
             if (stack.TotalValue >= value) { Hit(); return; }
             (stack as CollectablePlayer)?.SpawnObstacleHitParticle();
@@ -231,11 +231,11 @@ public class EnemyCollectable : Component, ICorvelObject
     {
         if (_dead) return;
         _dead = true;
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (collectable != null && EngineObject.Exists(collectable))
         {
             var inner = collectable;
-            inner.Transform.SetParent(HazardLinks.LevelTransform, true);
+            inner.Transform.SetParent(RunnerLinks.LevelTransform, true);
             inner.IgnoreRandomStatus(!EnableDoubleCollect);
             if (!inner.GameObject.ActiveSelf) inner.GameObject.SetActive(true);
             inner.SetTotalValue(value);
@@ -253,8 +253,8 @@ public class EnemyCollectable : Component, ICorvelObject
 
     public void PlayDeathFx()
     {
-        HazardLinks.Burst(deathParticle, Transform.Position + new Vector3(0f, 2f, 0f));
-        HazardLinks.Player?.MainCollectable?.SpawnEnemyEatParticle();
+        RunnerLinks.Spawn(deathParticle, Transform.Position + new Vector3(0f, 2f, 0f));
+        RunnerLinks.Player?.MainCollectable?.SpawnEnemyEatParticle();
     }
 
     /// <summary>A floating "+n" above the enemy, or the authored damage-number template when there is one.</summary>
@@ -262,11 +262,11 @@ public class EnemyCollectable : Component, ICorvelObject
     {
         var at = (damageNumberRoot ?? Transform).Position;
         GameObject go;
-        if (damageNumber != null) go = EngineObject.Instantiate(damageNumber, at, Quaternion.Identity, HazardLinks.LevelTransform);
+        if (damageNumber != null) go = EngineObject.Instantiate(damageNumber, at, Quaternion.Identity, RunnerLinks.LevelTransform);
         else
         {
             go = new GameObject("DamageNumber");
-            go.Transform.SetParent(HazardLinks.LevelTransform, false);
+            go.Transform.SetParent(RunnerLinks.LevelTransform, false);
             go.Transform.Position = at;
             var label = go.AddComponent<TextLabel>();
             label.Size = 0.8f;

@@ -20,17 +20,17 @@ public class FinishLine : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack))
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack))
         {
-            if (HazardLinks.IsCharacter(stack)) OnCharacterCrossed(stack);
+            if (RunnerLinks.IsCharacter(stack)) OnCharacterCrossed(stack);
             else OnStackCrossed(stack);
         }
-        if (HazardLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(gate.Transform, true, -3f, 2f, -1f);
+        if (RunnerLinks.TryFind<OperatorBase>(other, out var gate)) gate.HitWrong(gate.Transform, true, -3f, 2f, -1f);
     }
 
     protected virtual void OnCharacterCrossed(CollectableStack character)
     {
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         player.FinishLine = this;
         float percent = WornCostumeScorePercent?.Invoke(character) ?? 0f;

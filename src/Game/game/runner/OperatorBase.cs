@@ -51,10 +51,10 @@ public class OperatorBase : Component, ICorvelObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var player = HazardLinks.PlayerOf(other);
+        var player = RunnerLinks.PlayerOf(other);
         if (player != null) OnCollected(player.Transform);
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack) && stack.IsCollected) OnCollected(stack.Transform);
-        if (IsCollected && HazardLinks.TryFind<OperatorBase>(other, out var gate) && gate != this)
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack) && stack.IsCollected) OnCollected(stack.Transform);
+        if (IsCollected && RunnerLinks.TryFind<OperatorBase>(other, out var gate) && gate != this)
             HitWrong(gate.Transform, true, -3f, 2f, -1f);
     }
 
@@ -66,7 +66,7 @@ public class OperatorBase : Component, ICorvelObject
         IsCollected = true;
         ShakeTarget(hitTransform);
 
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         if (!player.CanCollectOperator)
         {
@@ -87,17 +87,35 @@ public class OperatorBase : Component, ICorvelObject
         player.CollectOperator(this);
     }
 
+    /// <summary>Which pair of cues the gate sounds: raising gates cheer, lowering ones groan.</summary>
+    protected enum GateCues { None, Raising, Lowering }
+
+    protected virtual GateCues Cues => GateCues.None;
+
+    /// <summary>The gate's sum of the character's total and the merged stack's (0 without one).</summary>
+    protected virtual long Sum(long total, long value) => 0;
+
     /// <summary>The cue of a taken gate.</summary>
-    public virtual void PlayCollectFx() { }
+    public virtual void PlayCollectFx()
+    {
+        if (Cues == GateCues.Raising) PlayFx.CollectStack();
+        else if (Cues == GateCues.Lowering) PlayFx.CollectStackNegative();
+    }
 
     /// <summary>The cue of a finished operation.</summary>
-    public virtual void OnOperationFinished() { }
+    public virtual void OnOperationFinished()
+    {
+        if (Cues == GateCues.Raising) PlayFx.OperatePositive();
+        else if (Cues == GateCues.Lowering) PlayFx.OperateNegative();
+    }
 
     /// <summary>Changes the character's stack by the gate's sum.</summary>
-    public virtual void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable) { }
+    public virtual void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
+        baseCollectable.SetTotalValue(GetOperationResult(baseCollectable, mergeCollectable));
 
     /// <summary>The total the operation will give, for the colour preview of a merge.</summary>
-    public virtual long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) => 0;
+    public virtual long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
+        Sum(baseCollectable.TotalValue, mergeCollectable.TotalValue);
 
     /// <summary>Throws the gate off the road: crash cue, a physics kick, no more contacts, shrink and destroy.</summary>
     public virtual void HitWrong(Transform hitTransform, bool shake, float explosionYOffset, float upMod, float zMod)
@@ -110,16 +128,9 @@ public class OperatorBase : Component, ICorvelObject
         ReleaseMergeSlot();
         PlayHitFx();
         positionRoot?.DOLocalMove(Vector3.Zero, 0.1f);
-        Transform.SetParent(HazardLinks.LevelTransform, true);
+        Transform.SetParent(RunnerLinks.LevelTransform, true);
         if (_rb != null)
-        {
-            _rb.IsKinematic = false;
-            int a = GameRandom.Range(-2, 2);
-            var centre = (EngineObject.Exists(hitTransform) ? hitTransform.Position : Transform.Position)
-                + new Vector3(a * GameRandom.Range(1f, 1.2f), explosionYOffset, zMod);
-            _rb.AddExplosionForce(1500f, centre, 20f, upMod);
-            _rb.AddForce(Vector3.UnitY * -150f);
-        }
+            ThrowKick.Apply(_rb, EngineObject.Exists(hitTransform) ? hitTransform.Position : Transform.Position, explosionYOffset, upMod, zMod);
         if (_triggerCollider != null) _triggerCollider.Enabled = false;
         RoadBase.EnableDebris(debrisCollider);
         if (shake && EngineObject.Exists(hitTransform)) ShakeTarget(hitTransform);
@@ -134,7 +145,7 @@ public class OperatorBase : Component, ICorvelObject
     /// <summary>A gate thrown while jumping in front of the character frees the slot it was opening.</summary>
     void ReleaseMergeSlot()
     {
-        var player = HazardLinks.Player;
+        var player = RunnerLinks.Player;
         if (player == null) return;
         var slots = player.FrontCollectableHolderPointsList;
         if (slots.Count > 1 && slots[0] != null && Transform.Parent == slots[0].Transform && slots[1] != null)
@@ -147,7 +158,7 @@ public class OperatorBase : Component, ICorvelObject
     public void PlayHitFx()
     {
         PlayFx.CrashObstacle();
-        HazardLinks.Burst(hitFx, Transform.Position + new Vector3(0f, 2f, 0f));
+        RunnerLinks.Spawn(hitFx, Transform.Position + new Vector3(0f, 2f, 0f));
     }
 
     /// <summary>Turns the tilted standing gate straight.</summary>
@@ -158,7 +169,7 @@ public class OperatorBase : Component, ICorvelObject
     /// <summary>Colours the gate by a value; a non-positive maximum means the level's.</summary>
     public void UpdateColor(long score, GradientData colorGradient, float duration, long overrideMaxScore, float delay)
     {
-        if (overrideMaxScore <= 0) overrideMaxScore = HazardLinks.MaxScoreForScales;
+        if (overrideMaxScore <= 0) overrideMaxScore = RunnerLinks.MaxScoreForScales;
         FetchParts();
         GeneralHelper.UpdateColor(_targetRenderer, score, overrideMaxScore, colorGradient, duration, delay, 0);
     }

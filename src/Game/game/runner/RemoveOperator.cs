@@ -3,17 +3,15 @@ namespace NumberRush.Game;
 /// <summary>Takes the stack off the total, never below 0.</summary>
 public class RemoveOperator : OperatorBase
 {
-    public override long GetOperationResult(CollectableStack baseCollectable, CollectableStack mergeCollectable) =>
-        OperatorMath.Remove(baseCollectable.TotalValue, mergeCollectable.TotalValue);
+    protected override GateCues Cues => GateCues.Lowering;
 
+    protected override long Sum(long total, long value) => OperatorMath.Remove(total, value);
+
+    // an in-range difference keeps the stack's collect point; only a saturated one resets it
     public override void Operate(CollectableStack baseCollectable, CollectableStack mergeCollectable)
     {
-        long b = baseCollectable.TotalValue, m = mergeCollectable.TotalValue;
-        if (OperatorMath.SubtractFits(b, m)) baseCollectable.DecreaseTotalValue(m);
-        else baseCollectable.SetTotalValue(OperatorMath.Remove(b, m));
+        if (OperatorMath.SubtractFits(baseCollectable.TotalValue, mergeCollectable.TotalValue))
+            baseCollectable.DecreaseTotalValue(mergeCollectable.TotalValue);
+        else base.Operate(baseCollectable, mergeCollectable);
     }
-
-    public override void PlayCollectFx() => PlayFx.CollectStackNegative();
-
-    public override void OnOperationFinished() => PlayFx.OperateNegative();
 }

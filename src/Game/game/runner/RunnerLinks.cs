@@ -3,8 +3,9 @@ using NumberRush.Game.Framework;
 namespace NumberRush.Game;
 
 /// <summary>
-/// Shortcuts the player rig and the stacks share: the current level, the player, the start of the
-/// game, and the registry look-up of the object behind a collider.
+/// Shortcuts the player rig, the stacks and the road hazards share: the current level, the player,
+/// the start of the game, and the registry look-up of the object behind a collider (its own object
+/// first, then the object of its body).
 /// </summary>
 public static class RunnerLinks
 {
@@ -55,6 +56,10 @@ public static class RunnerLinks
         // bursts come back to a pool when they have played
         return Content.Models.BurstPool.Spawn(template, position, LevelTransform);
     }
+
+    /// <summary>The stack is the player's character (slot 0).</summary>
+    public static bool IsCharacter(CollectableStack stack) =>
+        stack.isPlayer || (Player is { } p && ReferenceEquals(p.MainCollectable, stack));
 
     // ---- the start of the game (the UI manager's start-game event) ----
 

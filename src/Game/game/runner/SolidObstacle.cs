@@ -29,17 +29,17 @@ public class SolidObstacle : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!_canHit) return;
-        if (HazardLinks.TryFind<CollectableStack>(other, out var stack)) OnTrayHit(stack);
+        if (RunnerLinks.TryFind<CollectableStack>(other, out var stack)) OnTrayHit(stack);
         if (!_canHit) return;
-        var player = HazardLinks.PlayerOf(other);
+        var player = RunnerLinks.PlayerOf(other);
         if (player != null) OnPlayerHit(player);
         if (!_canHit) return;
-        if (HazardLinks.TryFind<OperatorBase>(other, out var gate)) OnOperatorHit(gate);
+        if (RunnerLinks.TryFind<OperatorBase>(other, out var gate)) OnOperatorHit(gate);
     }
 
     public void OnTrayHit(CollectableStack stack)
     {
-        if (HazardLinks.IsCharacter(stack))
+        if (RunnerLinks.IsCharacter(stack))
         {
             if (ignoreMain) return;
             (stack as CollectablePlayer)?.SpawnObstacleHitParticle();
@@ -47,8 +47,8 @@ public class SolidObstacle : Component
             return;
         }
         if (!stack.IsCollected) return;
-        if (canStun) HazardLinks.Player?.StunPlayer(stunValue);
-        HazardLinks.GiveFailureHaptic();
+        if (canStun) RunnerLinks.Player?.StunPlayer(stunValue);
+        RunnerLinks.GiveFailureHaptic();
         stack.OnWallHit();
         if (disableOnHit) SwitchOff(true);
     }
@@ -62,7 +62,7 @@ public class SolidObstacle : Component
     public void OnOperatorHit(OperatorBase gate)
     {
         if (!gate.IsCollected) return;
-        HazardLinks.GiveFailureHaptic();
+        RunnerLinks.GiveFailureHaptic();
         gate.OnWallHit();
         if (disableOnHit) SwitchOff(true);
     }

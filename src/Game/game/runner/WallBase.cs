@@ -40,7 +40,7 @@ public class WallBase : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_hit || !HazardLinks.TryFind<CollectableStack>(other, out var stack) || !HazardLinks.IsCharacter(stack)) return;
+        if (_hit || !RunnerLinks.TryFind<CollectableStack>(other, out var stack) || !RunnerLinks.IsCharacter(stack)) return;
         _hit = true;
         _collider ??= GetComponent<Collider>();
         if (_collider != null) _collider.Enabled = false;
@@ -71,7 +71,7 @@ public class WallBase : Component
         countTextField?.Transform.DOScale(0f, 0.25f).SetEase(Ease.InQuad);
         int per = PerCoin(UpgradeValues.CurrentIncomeValue, spawnParticleCount);
         Paid = (int)Math.Clamp((long)per * Math.Max(0, spawnParticleCount), int.MinValue, int.MaxValue);
-        var level = HazardLinks.CurrentLevel;
+        var level = RunnerLinks.CurrentLevel;
         if (level != null) level.Score = (int)Math.Clamp((long)level.Score + Paid, int.MinValue, int.MaxValue);
         SpawnCoins(spawnParticleCount, per);
     }

@@ -1,0 +1,122 @@
+using NumberRush.Platform.Tweens;
+
+namespace NumberRush.Game;
+
+/// <summary>The value and how it shows: the number, the size and colours it takes from it, the gap it keeps in the chain.</summary>
+public partial class CollectableStack
+{
+    public void SetTotalValue(long v)
+    {
+        collectPoint = v;
+        TotalValue = v;
+        UpdateLocalCollectable();
+    }
+
+    public void IncreaseTotalValue(long a)
+    {
+        TotalValue = SaturatingAdd(TotalValue, a);
+        UpdateLocalCollectable();
+    }
+
+    public void DecreaseTotalValue(long a)
+    {
+        TotalValue = Math.Max(0, SaturatingAdd(TotalValue, a == long.MinValue ? long.MaxValue : -a));
+        UpdateLocalCollectable();
+    }
+
+    static long SaturatingAdd(long a, long b)
+    {
+        long r = unchecked(a + b);
+        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
+
+    /// <summary>Refresh: value text, size, colour (at once) and the chain gap.</summary>
+    public void UpdateLocalCollectable()
+    {
+        UpdateText();
+        long max = MaxValue;
+        float t = TotalValue >= 0 ? MathX.InverseLerp(0f, max, TotalValue) : MathX.InverseLerp(-max, 0f, TotalValue);
+        float s = scaleCurve.Evaluate(t);
+        // Only the size tween is replaced; a jump or a throw of the stack keeps running.
+        _scaleTween?.Kill();
+        _scaleTween = _thrown ? null : Transform.DOScale(new Vector3(s, s, s), 0.2f);
+        TargetScale = s;
+        UpdateColor(TotalValue, 0f, 0, 0f);
+        UpdateChainGap();
+    }
+
+    /// <summary>The size the stack is growing or shrinking to.</summary>
+    public float TargetScale { get; private set; } = 1f;
+
+    /// <summary>Value text and chain gap only (the level's highest value changed).</summary>
+    public void UpdateGlobal(float value)
+    {
+        UpdateText();
+        UpdateChainGap();
+    }
+
+    void UpdateText()
+    {
+        var text = ValueText;
+        if (text == null) return;
+        // every stack of the level refreshes on each new highest value: a label that already shows
+        // this value (and was not written by anyone else since) keeps its string
+        if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
+        _shownValue = TotalValue;
+        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    long _shownValue;
+    string? _shownText;
+
+    void UpdateChainGap()
+    {
+        var slot = CollectablePointHolder;
+        if (slot != null && slot.IsAlive && !slot.IsOperating) slot.AdjustOffsetZ(GetHolderDistanceByScale());
+    }
+
+    /// <summary>Colours every renderer of the look; a non-positive maximum means the stack's own.</summary>
+    public virtual void UpdateColor(long score, float duration, long overrideMaxScore, float delay) =>
+        UpdateColor(score, duration, overrideMaxScore, delay, ColorGradientData);
+
+    public void UpdateColor(long score, float duration, long overrideMaxScore, float delay, GradientData gradient)
+    {
+        if (overrideMaxScore <= 0) overrideMaxScore = MaxValue;
+        var list = RendererList;
+        if (list == null) return;
+        foreach (var r in list) GeneralHelper.UpdateColor(r, score, overrideMaxScore, gradient, duration, delay, 0);
+    }
+
+    /// <summary>Half the stack's depth (at the size it is heading for) plus a fixed gap.</summary>
+    public float GetHolderDistanceByScale() => _holderDistanceByScaleAddValue + 0.5f * TargetScale;
+
+    public void SetOverrideMax(bool useOverride, long targetValue)
+    {
+        useOverrideMaxValue = useOverride;
+        overrideMaxValue = GeneralHelper.ConvertToScaledScore(targetValue);
+    }
+
+    public void SetCollider(bool status) { if (triggerCollider != null) triggerCollider.Enabled = status; }
+
+    public void DisableCollider() => SetCollider(false);
+
+    public void IgnoreRandomStatus(bool status) => ignoreRandomMultiplier = status;
+
+    public void SetIsCollected(bool status) => IsCollected = status;
+
+    public virtual void UpdateCostumeReferences(CostumeBase newBase)
+    {
+        currentCostumeBase = newBase;
+        UpdateLocalCollectable();
+    }
+
+    public void UpdateGradients(GradientData? defaultData, GradientData? defaultNegative, GradientData? collectable, GradientData? collectableNegative)
+    {
+        if (defaultData != null) defaultGradientData = defaultData;
+        if (defaultNegative != null) defaultNegativeGradientData = defaultNegative;
+        if (collectable != null) collectableGradientData = collectable;
+        if (collectableNegative != null) collectableNegativeGradientData = collectableNegative;
+        UpdateLocalCollectable();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using NumberRush.Game.Framework;
+using NumberRush.Platform.Animation;
+using NumberRush.Platform.Tweens;
+
+namespace NumberRush.Game;
+
+/// <summary>The end of the run: the bonus stretch after the finish line, the win, the loss and the revive.</summary>
+public partial class Player
+{
+    /// <summary>The finish line: bonus speed, rush pose, back to the centre line.</summary>
+    public void OnBonusStarted()
+    {
+        if (IsBonusStarted) return;
+        IsBonusStarted = true;
+        PlayRushAnim();
+        var m = playerHolder?.ForwardMovement;
+        if (m != null)
+        {
+            m.forwardSpeed = BonusSpeed;
+            m.currentMoveSpeed = BonusSpeed;
+        }
+        var main = MainCollectable;
+        if (main != null && main.IsAlive)
+        {
+            MoveText(main, main.TextForwardRoot);
+            main.Transform.DOLocalRotateQuaternion(MathX.Euler(20, 0, 0), 0.5f);
+        }
+        Transform.DOLocalMove(Vector3.Zero, 0.5f);
+        SetSwerveEnabled(false);
+        CameraManager?.ChangeCameraState(CameraStateHelper.Finish);
+    }
+
+    static void MoveText(CollectableStack stack, Transform? anchor)
+    {
+        var text = stack.TextRoot;
+        if (text == null || anchor == null) return;
+        text.SetParent(anchor, true);
+        text.DOLocalMove(Vector3.Zero, 0.2f);
+        text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
+    }
+
+    public void OnWin()
+    {
+        if (_isEnded) return;
+        _isEnded = true;
+        var main = MainCollectable;
+        if (main != null && main.IsAlive) MoveText(main, main.TextTopRoot);
+        playerHolder?.StopMoving();
+        SetSwerveEnabled(false);
+        Invoke(DelayWin, 1f);
+        CurrentLevel?.FireOnWinAction();
+    }
+
+    public void DelayWin()
+    {
+        PlayFx.Win();
+        var gm = GameManager;
+        int levelIndex = (gm?.ActiveSaveData?.levelNumber ?? 0) + 1;
+        UIManager?.ReportWinEvent(levelIndex);
+        gm?.ExecuteWinCaseSaveActions();
+        ShowFinalUI();
+        PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex);
+    }
+
+    public void ShowFinalUI()
+    {
+        var ui = UIManager;
+        if (ui == null) return;
+        ui.SetLevelScoreText((CurrentLevel?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
+        ui.ShowWinCase();
+    }
+
+    public void OnLose()
+    {
+        if (_isEnded) return;
+        _isEnded = true;
+        _isLost = true;
+        playerHolder?.StopMoving();
+        SetSwerveEnabled(false);
+        Invoke(DelayLose, 1f);
+        CurrentLevel?.FireOnLoseAction();
+    }
+
+    public void DelayLose()
+    {
+        PlayFx.Lose();
+        UIManager?.ShowFailCase();
+    }
+
+    /// <summary>Restarts the run from <see cref="LastScore"/> with a fresh character.</summary>
+    public void Revive()
+    {
+        if (!_isLost) return;
+        CancelInvoke(nameof(DelayLose));
+        if (_lastOperator != null && _lastOperator.IsAlive) ThrowAway(_lastOperator);
+        _lastOperator = null;
+        foreach (var s in CollectedCollectableStacksList) if (s != null && s.IsAlive) Destroy(s.GameObject);
+        CollectedCollectableStacksList.Clear();
+        foreach (var slot in frontCollectableHolderPointsList) { slot.SetCollectedCollectable(null); slot.IsOperating = false; }
+
+        StunPlayer(15f);
+        SpawnPlayer(LastScore, true);
+        var main = MainCollectable;
+        if (main != null)
+        {
+            main.SetCollider(false);
+            main.CanFall = false;
+            StartCoroutine(DelayedCollider(main));
+            StartCoroutine(DelayedFallCheck(main));
+        }
+        PublisherEvents.CorvelEvent(GenericEventKeys.Revive);
+        PlayFx.Revive();
+        PlayReviveParticle();
+        PlayRunAnim();
+
+        _isEnded = false;
+        _isLost = false;
+        playerHolder?.StartMoving();
+        UIManager?.GameOverPanel?.SetActive(false);
+        SetSwerveEnabled(true);
+        FireOnTotalValueChanged();
+        CurrentLevel?.FireOnLoseReverseAction();
+    }
+
+    IEnumerator DelayedCollider(CollectablePlayer main)
+    {
+        yield return new WaitForSeconds(1f);
+        if (main.IsAlive) main.SetCollider(true);
+    }
+
+    IEnumerator DelayedFallCheck(CollectablePlayer main)
+    {
+        yield return new WaitForSeconds(3f);
+        if (main.IsAlive) main.CanFall = true;
+    }
+}
