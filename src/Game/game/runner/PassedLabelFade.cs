@@ -15,16 +15,19 @@ public class PassedLabelFade : Component
     float _alpha = 1f;
 
     static Player? _player;
+    static Engine? _playerEngine;
     static int _playerFrame = -1;
 
-    /// <summary>The runner, looked up at most once a frame for every fading number.</summary>
+    /// <summary>The runner, looked up at most once a frame (per engine) for every fading number.</summary>
     static Player? CurrentPlayer
     {
         get
         {
-            if (_playerFrame == Time.FrameCount && (_player == null || EngineObject.Exists(_player))) return _player;
+            var engine = Engine.Current;
+            if (ReferenceEquals(_playerEngine, engine) && _playerFrame == Time.FrameCount) return _player;
+            _playerEngine = engine;
             _playerFrame = Time.FrameCount;
-            if (_player == null || !EngineObject.Exists(_player)) _player = RunnerLinks.Player;
+            _player = RunnerLinks.Player;
             return _player;
         }
     }
