@@ -152,6 +152,7 @@ public static class RunnerTemplates
         movement.forwardSpeed = forwardSpeed;
         holder.forwardMovement = movement;
         holder.cameraFollow = ModelKit.Pivot(go.Transform, "CameraFollow");
+        go.AddComponent<RigMotionSmoothing>();
 
         var playerT = ModelKit.Pivot(go.Transform, "Player");
         var player = playerT.GameObject.AddComponent<Player>();
