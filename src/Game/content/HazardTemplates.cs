@@ -1,5 +1,6 @@
 using System.Globalization;
 using NumberRush.Platform.Animation;
+using static NumberRush.Game.Content.Models.ModelKit;
 
 namespace NumberRush.Game.Content;
 
@@ -310,37 +311,5 @@ public static partial class HazardTemplates
         float x = Math.Clamp(t, 0f, 1f) * (stops.Length - 1);
         int i = Math.Min(stops.Length - 2, (int)x);
         return Color.Lerp(stops[i], stops[i + 1], x - i);
-    }
-
-    // ---- small model helpers ----
-
-    static Transform Pivot(Transform? parent, string name, Vector3 localPosition = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = localPosition;
-        return go.Transform;
-    }
-
-    static MeshRenderer Part(Transform? parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 localScale, Color color)
-    {
-        var t = Pivot(parent, name, localPosition);
-        t.LocalScale = localScale;
-        var r = t.GameObject.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(name, color);
-        return r;
-    }
-
-    static TextLabel Label(Transform? parent, string name, Vector3 localPosition, float size, string text)
-    {
-        var t = Pivot(parent, name, localPosition);
-        var label = t.GameObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.Color = Color.White;
-        label.OutlineColor = Palette.Outline;
-        label.Outline = 0.16f;
-        return label;
     }
 }

@@ -58,17 +58,8 @@ public static partial class LevelTemplates
         foreach (var file in Directory.GetFiles(folder, "*" + LevelSuffix).OrderBy(f => f, StringComparer.Ordinal))
         {
             string name = Path.GetFileName(file)[..^LevelSuffix.Length];
-            LevelData data;
-            try
-            {
-                data = LevelJson.Parse<LevelData>(File.ReadAllText(file));
-            }
-            catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Level file '{Path.GetFileName(file)}' cannot be read and is skipped: {e.Message}");
-                continue;
-            }
-            catalogue.ByName[name] = Register(engine, name, data);
+            var data = ReadJson<LevelData>(file, why => $"Level file '{Path.GetFileName(file)}' cannot be read and is skipped: {why}");
+            if (data != null) catalogue.ByName[name] = Register(engine, name, data);
         }
 
         var index = ReadIndex(folder);
@@ -99,13 +90,19 @@ public static partial class LevelTemplates
     {
         string path = Path.Combine(folder, IndexFile);
         if (!File.Exists(path)) return null;
+        return ReadJson<LevelIndexData>(path, why => $"{IndexFile} cannot be read ({why}); all levels are played in file-name order.");
+    }
+
+    /// <summary>The parsed file, or null with a warning (made from the failure's message) when it cannot be read or parsed.</summary>
+    static T? ReadJson<T>(string path, Func<string, string> warning) where T : class, new()
+    {
         try
         {
-            return LevelJson.Parse<LevelIndexData>(File.ReadAllText(path));
+            return LevelJson.Parse<T>(File.ReadAllText(path));
         }
         catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
         {
-            Log.Warning($"{IndexFile} cannot be read ({e.Message}); all levels are played in file-name order.");
+            Log.Warning(warning(e.Message));
             return null;
         }
     }
@@ -126,16 +123,8 @@ public static partial class LevelTemplates
     {
         string path = Path.Combine(folder, RemoteMaterialsFile);
         if (!File.Exists(path)) return;
-        RemoteMaterialsData data;
-        try
-        {
-            data = LevelJson.Parse<RemoteMaterialsData>(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{RemoteMaterialsFile} cannot be read ({e.Message}); remote material overrides have nothing to pick from.");
-            return;
-        }
+        var data = ReadJson<RemoteMaterialsData>(path, why => $"{RemoteMaterialsFile} cannot be read ({why}); remote material overrides have nothing to pick from.");
+        if (data == null) return;
         for (int i = 0; i < data.Road.Count; i++) changer.roadMaterialList.Add(new Material($"RemoteRoad{i}", ParseColor(data.Road[i], RoadDefault)));
         for (int i = 0; i < data.Side.Count; i++) changer.roadSideMaterialList.Add(new Material($"RemoteSide{i}", ParseColor(data.Side[i], SideDefault)));
         for (int i = 0; i < data.Skybox.Count; i++)
