@@ -84,6 +84,17 @@ public class WallBase : Component
     }
 
     /// <summary>The run ends here as a win, with the character's death pose against the wall.</summary>
-    protected virtual void StopCharacter(CollectableStack character) =>
+    protected virtual void StopCharacter(CollectableStack character)
+    {
+        // the number lifts off the wall so the character's total reads under it, not on top of it
+        if (countTextField != null)
+        {
+            var t = countTextField.Transform;
+            t.DOLocalMove(t.LocalPosition + new Vector3(0f, StopLift, 0f), 0.25f).SetEase(Ease.OutBack);
+        }
         character.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+    }
+
+    /// <summary>How far the number of the wall that stops the character rises (metres).</summary>
+    public const float StopLift = 0.9f;
 }
