@@ -30,7 +30,7 @@ public static class CameraRigBuilder
     /// </summary>
     public static readonly IReadOnlyList<ShotPose> Shots = new ShotPose[]
     {
-        new(CameraStateHelper.Preparing,   new Vector3(0f, 8f, -10f),     45f,    0f, 60f),
+        new(CameraStateHelper.Preparing,   new Vector3(0f, 8f, -10f),     47f,    0f, 60f),
         new(CameraStateHelper.Start,       new Vector3(0f, 11f, -8.5f),   40f,    0f, 60f),
         new(CameraStateHelper.Game,        new Vector3(0f, 11f, -8.5f),   40f,    0f, 60f),
         new(CameraStateHelper.BeforeBonus, new Vector3(0f, 11.5f, -9.5f), 38f,    0f, 60f),

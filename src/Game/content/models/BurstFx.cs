@@ -22,7 +22,7 @@ public static class BurstFx
         t.Register(Hit, () => Build(Hit, 22, Color.Hex("#FFFFFF"), Color.Hex("#FFB703"), 7f, 0.35f, 0.45f, PrimitiveMesh.Cube, 1.6f));
         t.Register(ObstacleHit, () => Build(ObstacleHit, 28, Color.Hex("#FF4D6D"), Color.Hex("#FFD60A"), 8f, 0.35f, 0.5f, PrimitiveMesh.Cube, 1.8f));
         t.Register(Eat, () => Build(Eat, 26, Color.Hex("#2EC4B6"), Color.Hex("#CBF3F0"), 6f, 0.3f, 0.6f, PrimitiveMesh.Sphere, 0.6f));
-        t.Register(PickUp, () => Build(PickUp, 12, Color.Hex("#FFFFFF"), Color.Hex("#FFE66D"), 4f, 0.18f, 0.35f, PrimitiveMesh.Quad, 0.2f));
+        t.Register(PickUp, () => Build(PickUp, 14, Color.Hex("#FFFFFF"), Color.Hex("#FFE66D"), 4.5f, 0.26f, 0.35f, PrimitiveMesh.Quad, 0.2f));
         t.Register(Revive, () => Build(Revive, 40, Color.Hex("#FFD60A"), Color.Hex("#FFFFFF"), 5f, 0.3f, 0.9f, PrimitiveMesh.Quad, -0.3f));
         t.Register(Change, () => Build(Change, 24, Color.Hex("#C77DFF"), Color.Hex("#FFFFFF"), 4f, 0.25f, 0.6f, PrimitiveMesh.Quad, -0.2f));
     }
