@@ -19,6 +19,10 @@ public class RigMotionSmoothingTests
         var camera = cameras.First(c => c.Tag == "MainCamera").Transform;
         var holder = run.Player!.PlayerHolder!.Transform;
 
+        // where the rig is when the frame is drawn
+        var drawnZ = new List<float>();
+        run.World.Engine.Renderer = _ => drawnZ.Add(holder.Position.Z);
+
         var steps = new List<float>();
         float last = camera.Position.Z;
         float lastHolder = holder.Position.Z;
@@ -32,7 +36,11 @@ public class RigMotionSmoothingTests
             lastHolder = holder.Position.Z;
         }
 
+        run.World.Engine.Renderer = null;
+
         float mean = steps.Average();
+        var drawnSteps = drawnZ.Zip(drawnZ.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(drawnSteps, s => Assert.InRange(s, mean * 0.9f, mean * 1.1f));
         Assert.InRange(mean, 0.15f, 0.18f); // 10 m/s at 60 frames a second
         Assert.All(steps, s => Assert.InRange(s, mean * 0.9f, mean * 1.1f));
         // between frames the rig itself stands where physics put it: whole steps of 0.2 m, or none
