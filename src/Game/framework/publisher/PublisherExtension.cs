@@ -1,6 +1,6 @@
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>
 /// The game's only reader of remote values. Each key is asked of the configuration at most once per
