@@ -12,6 +12,7 @@ public static class GameContent
         RunnerTemplates.Register(engine, devKeys: false);
         HazardTemplates.RegisterLevelObjectTypes();
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Analytics = options.Analytics;
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);
