@@ -1,5 +1,3 @@
-using NumberRush.Game;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;

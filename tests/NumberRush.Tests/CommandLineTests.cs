@@ -1,4 +1,3 @@
-using NumberRush.Game;
 using Xunit;
 
 namespace NumberRush.Tests;

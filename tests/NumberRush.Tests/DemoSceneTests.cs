@@ -1,5 +1,3 @@
-using NumberRush.Game;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Rendering;

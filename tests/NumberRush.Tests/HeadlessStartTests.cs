@@ -1,5 +1,4 @@
 using System.Text;
-using NumberRush.Game;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 using Xunit;

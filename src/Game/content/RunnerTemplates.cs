@@ -1,5 +1,3 @@
-using NumberRush.Game.Content.Models;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 
 namespace NumberRush.Game.Content;

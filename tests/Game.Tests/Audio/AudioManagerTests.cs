@@ -1,6 +1,5 @@
 using NumberRush.Platform;
 using System.Reflection;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Audio;
 using Xunit;
 

@@ -1,5 +1,3 @@
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
@@ -75,7 +73,7 @@ internal sealed class LevelRun : IDisposable
         LevelName = levelName;
         PlatformServices.Use(services ?? new ServiceOptions(), analytics);
         PublisherEvents.ResetForTests();
-        NumberRush.Game.Monetization.AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
+        AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
         BasicInputManager.StoreOpenQuery = null;
         Log.ConsoleEnabled = false;
 

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;

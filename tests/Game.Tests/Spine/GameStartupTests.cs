@@ -1,6 +1,4 @@
 using System.Text;
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using NumberRush.Platform.Storage;
 using Xunit;

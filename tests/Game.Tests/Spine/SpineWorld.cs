@@ -1,6 +1,5 @@
 using NumberRush.Platform;
 using Xunit;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// Reads the designer's state machines from JSON (docs/ai-assets.md describes the format). One

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// The one shared bundle of authored data handed to template-built managers. The cosmetic catalogue

@@ -1,7 +1,7 @@
 using System.Collections;
 using NumberRush.Platform.Audio;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Plays every sound of the game on three channels (effects, soundtrack, UI) plus one looping

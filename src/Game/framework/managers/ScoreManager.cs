@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The player's money as two counters: the running balance (<see cref="GameScore"/>, saved as the

@@ -1,8 +1,7 @@
-using NumberRush.Game.Monetization;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>Level events the studio's own event queue wants to hear about.</summary>
 public interface IInGameLevelEvents

@@ -1,7 +1,6 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Cosmetics;
 
 /// <summary>
 /// The look of a worn costume as the value stack sees it: the renderers coloured by value, the

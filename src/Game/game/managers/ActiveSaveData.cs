@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The player's progress record, read and written whole as the save file. The fields are the file's

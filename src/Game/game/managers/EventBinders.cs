@@ -1,9 +1,8 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Audio;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 // Every reaction between managers lives here, one binder per source manager. The game manager
 // creates and binds them in the order of their DefinitionOrder pins; each ignores anything but it.

@@ -1,9 +1,8 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Storage;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The game's hub: loads the progress record at start-up and credits arena winnings, advances and

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Reads and writes one whole record.</summary>
 public interface IGameSaveManager

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Storage;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The progress record as "SaveFile.corvel" in the data directory: UTF-8 with the byte-order mark,

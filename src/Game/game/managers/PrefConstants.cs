@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Preference keys of the arena progress, with their defaults.</summary>
 public static class PrefConstants

@@ -1,7 +1,6 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The end of the road. Carried stacks that cross it are cashed in as coins and removed; the

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The look of the next cosmetic earned by level progress.</summary>
 public sealed record LevelEndRewardView(string? siluetSprite, string? cosmeticSprite);

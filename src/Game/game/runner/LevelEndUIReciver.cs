@@ -3,7 +3,7 @@ using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// On the win panel with progress: fills the next cosmetic's picture over its silhouette up to the

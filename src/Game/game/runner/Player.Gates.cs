@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// How the total changes: a gate jumps in between the character and the first stack and folds that

@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The end of the run: the bonus stretch after the finish line, the win, the loss and the revive.</summary>
 public partial class Player

@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Systems.Coins;
 
 /// <summary>
 /// One flying coin of a burst: drops for a moment (gravity bursts), flies in a straight line to the

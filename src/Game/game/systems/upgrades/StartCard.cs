@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Upgrades;
 
 /// <summary>
 /// The card that holds one start-upgrade button on the start screen. It adds nothing of its own;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Upgrades;
 
 /// <summary>
 /// The price and value curves of the start upgrades, read from assets/upgrades/start-upgrades.json:

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The game's UI manager: starts the level on the first accepted touch (once per level), and shows

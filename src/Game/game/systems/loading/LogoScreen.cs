@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Loading;
 
 /// <summary>The first scene: shows the logo for <see cref="delayTime"/> seconds, then loads the next scene in build order.</summary>
 public class LogoScreen : Component

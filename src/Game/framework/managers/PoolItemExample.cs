@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>The smallest pool member: says when it is handed out and hides itself when taken back.</summary>
 public class PoolItemExample : Component, IPoolable

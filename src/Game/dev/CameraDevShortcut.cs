@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// Developer keys on the camera rig (added only with developer shortcuts): C switches between the

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// Developer tool that drives the progress bar from the keyboard: Q sets the part, W adds progress,
@@ -44,8 +44,8 @@ public class TestProgress : Component, IPartialProgress
     public float GetMaxProgressValue() => maxProgressValue;
     public float GetProgressValue() => progressValue;
     public int GetProgressPart() => progressPart;
-    public void OnProgressIncreased() => Framework.DebugLog.Write("Progress Increased");
-    public void OnProgressFinished() => Framework.DebugLog.Write("Progress finished");
+    public void OnProgressIncreased() => DebugLog.Write("Progress Increased");
+    public void OnProgressFinished() => DebugLog.Write("Progress finished");
     public void IncreaseProgress(ProgressManager manager) => manager.IncreaseProgress(progressValue);
     public void ResetAll(ProgressManager manager) => manager.ResetAll();
     public void SetProgressPart(ProgressManager manager) => manager.SetProgressPart(progressPart, maxProgressValue);

@@ -1,7 +1,6 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game.UI;
+namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// Developer option (--dev): ends the running level as a win (W or the WIN button) or a loss (L or

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>The framework's developer log: silent in this build unless switched on.</summary>
 public static class DebugLog

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// One pool: a template whose root carries a pooled component of <see cref="ComponentType"/>, the

@@ -1,7 +1,6 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Loading;
 
 /// <summary>
 /// A loading scene: shows its canvas, waits (the remote first-loading delay when it may delay, else

@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Loading;
 
 /// <summary>Cycles the loading text through its patterns every 0.3 seconds ("Loading", "Loading." …).</summary>
 public class LoadingScreenAnimation : Component

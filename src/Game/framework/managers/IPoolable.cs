@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>A pooled copy: told when it is handed out and when it is taken back.</summary>
 public interface IPoolable
