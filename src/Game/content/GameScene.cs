@@ -29,6 +29,7 @@ public static class GameScene
         var root = new GameObject("Managers");
         LevelEndContent.EnsureAdsManager();
         Add<AudioManager>(root, "AudioManager").UseGameSounds();
+        Add<MusicDirector>(root, "MusicDirector");
         var pool = Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");
