@@ -11,7 +11,14 @@ public class LocalDiskSaveManager : IGameSaveManager
 {
     public const string SaveFileName = "SaveFile.corvel";
 
-    public string GetInGameSaveDataPath() => PersistentData.FilePath(SaveFileName);
+    readonly string _fileName;
+
+    public LocalDiskSaveManager() : this(SaveFileName) { }
+
+    /// <summary>The same handling for another record file of the data directory.</summary>
+    protected LocalDiskSaveManager(string fileName) => _fileName = fileName;
+
+    public string GetInGameSaveDataPath() => PersistentData.FilePath(_fileName);
 
     public void Save<T>(T data) where T : class =>
         AtomicFile.WriteAllBytes(GetInGameSaveDataPath(), PlainJson.Serialize(data, withBom: true));
@@ -33,8 +40,8 @@ public class LocalDiskSaveManager : IGameSaveManager
 
         var kept = AtomicFile.TryKeepAside(path, out var failure);
         Log.Warning(kept != null
-            ? $"The save file could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record."
-            : $"The save file could not be read ({problem}) nor moved aside ({failure}); the game starts from a fresh record.");
+            ? $"The save file {_fileName} could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record."
+            : $"The save file {_fileName} could not be read ({problem}) nor moved aside ({failure}); the game starts from a fresh record.");
         return null;
     }
 }
