@@ -21,6 +21,9 @@ public sealed class GameOptions
     /// <summary>PNG file that receives the last frame of a windowed run.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>WAV file that records the whole mix of the run (null: no recording).</summary>
+    public string? AudioOutPath { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;

@@ -54,6 +54,10 @@ public sealed class GameCommandLine
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
 
+        var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the mixer sends to the output into FILE.wav (stereo, 32-bit float); headless runs mix in game time.", HelpName = "FILE.wav" };
+        NotBlank(audioOut, "a file name");
+        Add(audioOut, (o, v) => o.AudioOutPath = v);
+
         AddServiceOptions();
 
         root.Validators.Add(Validate);

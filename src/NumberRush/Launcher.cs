@@ -32,18 +32,31 @@ public static class Launcher
         var engine = new Engine(options.Seed);
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
-        if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
-        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.
         var audio = engine.GetSystem<AudioSystem>();
-        audio.Backend = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
+        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently;
+        // a recording needs someone to pull the mix, so then the game clock does.
+        IAudioBackend? device = options.Headless ? null : RaylibAudioBackend.TryCreate();
+        audio.Backend = device ?? (options.AudioOutPath != null ? new GameClockAudioBackend() : new NullAudioBackend());
+        using var recording = StartRecording(audio, options.AudioOutPath);
         try
         {
-            return RunWindow(engine, first, options);
+            return options.Headless ? RunHeadless(engine, first, options.Frames ?? 1) : RunWindow(engine, first, options);
         }
         finally
         {
             audio.Backend.Dispose();
+            audio.Tap = null;
         }
+    }
+
+    static WavMixTap? StartRecording(AudioSystem audio, string? path)
+    {
+        if (path == null) return null;
+        int rate = audio.Backend is GameClockAudioBackend clock ? clock.SampleRate : RaylibAudioBackend.SampleRate;
+        var tap = new WavMixTap(path, rate);
+        audio.Tap = tap;
+        Log.Info($"Audio: recording the mix to {path} ({rate} Hz stereo).");
+        return tap;
     }
 
     /// <summary>

@@ -68,11 +68,12 @@ internal sealed class LevelRun : IDisposable
     Level? level;
 
     /// <summary>An authored level, or with <paramref name="playedRandomLevels"/> the level of the random list after that many random levels.</summary>
-    public LevelRun(string levelName, int? playedRandomLevels = null)
+    public LevelRun(string levelName, int? playedRandomLevels = null, ServiceOptions? services = null)
     {
         LevelName = levelName;
-        PlatformServices.Use(new ServiceOptions(), analytics);
+        PlatformServices.Use(services ?? new ServiceOptions(), analytics);
         PublisherEvents.ResetForTests();
+        AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
         BasicInputManager.StoreOpenQuery = null;
         Log.ConsoleEnabled = false;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
@@ -63,24 +62,9 @@ public partial class Player
         else if (reward is AccessoryData) cosmetics.UnlockAccessory(reward, true);
     }
 
-    public void DelayWin()
-    {
-        PlayFx.Win();
-        var gm = GameManager;
-        int levelIndex = (gm?.ActiveSaveData?.levelNumber ?? 0) + 1;
-        UIManager?.ReportWinEvent(levelIndex);
-        gm?.ExecuteWinCaseSaveActions();
-        ShowFinalUI();
-        PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex);
-    }
+    public void DelayWin() => LevelOutcome.Win(CurrentLevel?.Score ?? 0);
 
-    public void ShowFinalUI()
-    {
-        var ui = UIManager;
-        if (ui == null) return;
-        ui.SetLevelScoreText((CurrentLevel?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
-        ui.ShowWinCase();
-    }
+    public void ShowFinalUI() => LevelOutcome.ShowFinalUI(CurrentLevel?.Score ?? 0);
 
     public void OnLose()
     {
@@ -93,11 +77,7 @@ public partial class Player
         CurrentLevel?.FireOnLoseAction();
     }
 
-    public void DelayLose()
-    {
-        PlayFx.Lose();
-        UIManager?.ShowFailCase();
-    }
+    public void DelayLose() => LevelOutcome.Lose();
 
     /// <summary>Restarts the run from <see cref="LastScore"/> with a fresh character.</summary>
     public void Revive()
