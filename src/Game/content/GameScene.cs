@@ -44,6 +44,7 @@ public static class GameScene
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);
+        Arena.TournamentContent.AddManagers(Engine.Current, resources);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 
