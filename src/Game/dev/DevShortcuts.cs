@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace NumberRush.Game.Dev;
 
 /// <summary>
@@ -21,7 +19,7 @@ public sealed class DevShortcuts : Component
         else if (Input.GetKeyDown(LoseKey)) ForceLoss();
     }
 
-    /// <summary>Pays a small reward, then wins through the running character, else reports and saves the win and shows the win panel.</summary>
+    /// <summary>Pays a small reward, then wins through the running character, else through the level-outcome path.</summary>
     public bool ForceWin()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
@@ -36,16 +34,12 @@ public sealed class DevShortcuts : Component
             player.OnWin();
             return true;
         }
-        gm.HapticManager?.GiveSuccessHaptic();
         (level as Level)?.FireOnWinAction();
-        ui.ReportWinEvent(shownLevel);
-        gm.ExecuteWinCaseSaveActions();
-        ui.SetLevelScoreText((gm.ScoreManager?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture));
-        ui.ShowWinCase();
+        LevelOutcome.Win(gm.ScoreManager?.LevelScore ?? 0);
         return true;
     }
 
-    /// <summary>Loses the running character (the fail panel follows), else shows the fail panel (the binder saves and reports the loss).</summary>
+    /// <summary>Loses the running character (the fail panel follows), else through the level-outcome path.</summary>
     public bool ForceLoss()
     {
         if (!TryEnd(out var gm, out var ui, out var level)) return false;
@@ -56,9 +50,8 @@ public sealed class DevShortcuts : Component
             main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
             return true;
         }
-        gm.HapticManager?.GiveFailureHaptic();
         (level as Level)?.FireOnLoseAction();
-        ui.ShowFailCase();
+        LevelOutcome.Lose();
         return true;
     }
 

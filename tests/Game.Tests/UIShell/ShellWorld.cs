@@ -54,7 +54,7 @@ internal sealed class ShellWorld : IDisposable
     void Build()
     {
         var root = new GameObject("Managers");
-        Audio = Add<AudioManager>(root);
+        Audio = Add<AudioManager>(root).UseGameSounds();
         Add<PoolManager>(root);
         Haptics = Add<HapticManager>(root);
         Score = Add<ScoreManager>(root);

@@ -105,7 +105,7 @@ public class AudioManager : Component, IInitializable
         soundTrackClipList = GameSounds.MusicNames.Select(GameSounds.Get).ToList();
         uiClipList = GameSounds.UINames.Select(GameSounds.Get).ToList();
         if (continuousAudioSourceSample != null) continuousAudioSourceSample.Clip = GameSounds.Get(GameSounds.ContinuousLoop);
-        soundTrackOnStart = GameSounds.Soundtrack;
+        soundTrackOnStart = GameSounds.CalmSoundtrack;
         return this;
     }
 
