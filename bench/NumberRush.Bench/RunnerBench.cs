@@ -1,7 +1,4 @@
 using System.Diagnostics;
-using NumberRush.Game;
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Levels;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;

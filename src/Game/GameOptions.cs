@@ -21,12 +21,18 @@ public sealed class GameOptions
     /// <summary>PNG file that receives the last frame of a windowed run.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>WAV file that records the whole mix of the run (null: no recording).</summary>
+    public string? AudioOutPath { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
     /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
     public string? RemoteConfigPath { get; set; }
+
+    /// <summary>Where the studio's own reports go (endpoint, app id, key); empty: they wait on disk.</summary>
+    public AnalyticsSettings Analytics { get; set; } = new();
 
     /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
     public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();

@@ -1,5 +1,3 @@
-using NumberRush.Game;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
@@ -18,7 +16,44 @@ public static class Launcher
     /// <summary>Exit code when the data folder cannot be created or written.</summary>
     public const int DataFolderError = 1;
 
+    /// <summary>Exit code when a data file the game ships with (under assets/) is missing.</summary>
+    public const int MissingGameDataError = 3;
+
     public static int Run(GameOptions options)
+    {
+        var engine = new Engine(options.Seed);
+        // SIGTERM and Ctrl+C quit as closing the window does: preferences flushed, exit 0
+        using var quitSignals = QuitSignals.Install(engine);
+        if (!Directory.Exists(engine.AssetsPath))
+        {
+            Console.Error.WriteLine($"error: the game's data folder 'assets' is missing; it was looked for at '{engine.AssetsPath}'.");
+            return MissingGameDataError;
+        }
+        try
+        {
+            return Run(options, engine);
+        }
+        catch (FileNotFoundException e) when (e.FileName != null)
+        {
+            ReportMissing(engine, e.FileName);
+            return MissingGameDataError;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine($"error: a data folder of the game is missing ({e.Message}).");
+            return MissingGameDataError;
+        }
+    }
+
+    static void ReportMissing(Engine engine, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(engine.AssetsPath, full);
+        var name = relative.StartsWith("..", StringComparison.Ordinal) ? Path.GetFileName(full) : "assets/" + relative.Replace('\\', '/');
+        Console.Error.WriteLine($"error: the data file '{name}' is missing; it was looked for at '{full}'.");
+    }
+
+    static int Run(GameOptions options, Engine engine)
     {
         PersistentData.Override(options.DataDir);
         if (!CheckDataFolder(Console.Error))
@@ -30,22 +65,35 @@ public static class Launcher
         var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
         if (options.Headless) services = services with { AutoCloseAdverts = true };
         PlatformServices.Use(services, new AnalyticsLog());
+        options.Analytics = options.Analytics.WithEnvironment(Environment.GetEnvironmentVariable, Log.Warning);
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
-        var engine = new Engine(options.Seed);
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
-        if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
-        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently.
         var audio = engine.GetSystem<AudioSystem>();
-        audio.Backend = (IAudioBackend?)RaylibAudioBackend.TryCreate() ?? new NullAudioBackend();
+        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently;
+        // a recording needs someone to pull the mix, so then the game clock does.
+        IAudioBackend? device = options.Headless ? null : RaylibAudioBackend.TryCreate();
+        audio.Backend = device ?? (options.AudioOutPath != null ? new GameClockAudioBackend() : new NullAudioBackend());
+        using var recording = StartRecording(audio, options.AudioOutPath);
         try
         {
-            return RunWindow(engine, first, options);
+            return options.Headless ? RunHeadless(engine, first, options.Frames ?? 1) : RunWindow(engine, first, options);
         }
         finally
         {
             audio.Backend.Dispose();
+            audio.Tap = null;
         }
+    }
+
+    static WavMixTap? StartRecording(AudioSystem audio, string? path)
+    {
+        if (path == null) return null;
+        int rate = audio.Backend is GameClockAudioBackend clock ? clock.SampleRate : RaylibAudioBackend.SampleRate;
+        var tap = new WavMixTap(path, rate);
+        audio.Tap = tap;
+        Log.Info($"Audio: recording the mix to {path} ({rate} Hz stereo).");
+        return tap;
     }
 
     /// <summary>

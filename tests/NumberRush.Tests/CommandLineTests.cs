@@ -1,4 +1,3 @@
-using NumberRush.Game;
 using Xunit;
 
 namespace NumberRush.Tests;
@@ -30,6 +29,7 @@ public class CommandLineTests
     [InlineData("headless screenshot", "--headless --frames 3 --screenshot a.png", "--screenshot")]
     [InlineData("screenshot without frames", "--screenshot a.png", "--frames")]
     [InlineData("empty data dir", "--data-dir|", "--data-dir")]
+    [InlineData("empty recording name", "--audio-out|", "--audio-out")]
     [InlineData("countdown not a number", "--ad-countdown abc", "--ad-countdown")]
     [InlineData("countdown out of range", "--ad-countdown 500", "--ad-countdown")]
     public void Bad_command_lines_stop_with_a_message_and_a_non_zero_code(string why, string args, string mentioned)
@@ -45,7 +45,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_game_options()
     {
-        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev");
+        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev", "--audio-out", "mix.wav");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
         Assert.Equal(7, o.Frames);
@@ -54,6 +54,7 @@ public class CommandLineTests
         Assert.Equal(-42, o.Seed);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Dev);
+        Assert.Equal("mix.wav", o.AudioOutPath);
         Assert.False(o.Headless);
     }
 

@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 
 namespace NumberRush.Game.Content;
 
@@ -30,6 +29,7 @@ public static class GameScene
         var root = new GameObject("Managers");
         LevelEndContent.EnsureAdsManager();
         Add<AudioManager>(root, "AudioManager").UseGameSounds();
+        Add<MusicDirector>(root, "MusicDirector");
         var pool = Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");
@@ -41,10 +41,14 @@ public static class GameScene
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
+        WinProgressContent.Build(ui);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
+        PopupContent.Build(Engine.Current, root.Transform);
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);
+        CosmeticContent.AddManagers(Engine.Current, resources);
+        TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 

@@ -1,4 +1,3 @@
-using NumberRush.Game.Content.Models;
 
 namespace NumberRush.Game.Content;
 

@@ -1,6 +1,3 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
-using NumberRush.Game.UI;
 using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Content;

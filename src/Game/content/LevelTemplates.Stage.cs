@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using NumberRush.Game.Framework;
 
 namespace NumberRush.Game.Content;
 

@@ -1,5 +1,3 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.UI;
 using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Content;

@@ -3,13 +3,16 @@ namespace NumberRush.Platform.Audio;
 /// <summary>
 /// Software mixer: sums voices into an interleaved stereo float buffer at the output rate,
 /// resampling each clip by its rate and pitch (linear interpolation) and limiting the sum
-/// softly to [-1, 1].
+/// softly under <see cref="Ceiling"/>.
 /// Advances each voice's render play-head, never its frame-clock play-head.
 /// </summary>
 public static class AudioMixer
 {
-    /// <summary>Level above which the sum is bent towards the ceiling of 1.</summary>
-    public const float Knee = 0.8f;
+    /// <summary>The mix never reaches this level: −1 dBFS, headroom for the converter.</summary>
+    public const float Ceiling = 0.8912509f;
+
+    /// <summary>Level above which the sum is bent towards <see cref="Ceiling"/>.</summary>
+    public const float Knee = 0.7f;
 
     public static void Mix(IReadOnlyList<AudioVoice> voices, Span<float> stereo, int outputRate, float masterVolume)
     {
@@ -30,7 +33,7 @@ public static class AudioMixer
             float s = stereo[i];
             float a = MathF.Abs(s);
             if (a <= Knee) continue;
-            float bent = Knee + (1f - Knee) * MathF.Tanh((a - Knee) / (1f - Knee));
+            float bent = Knee + (Ceiling - Knee) * MathF.Tanh((a - Knee) / (Ceiling - Knee));
             stereo[i] = s < 0 ? -bent : bent;
         }
     }

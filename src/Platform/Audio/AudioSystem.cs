@@ -46,11 +46,15 @@ public sealed class AudioSystem : EngineSystem
         for (int i = active.Count - 1; i >= 0; i--) Release(i);
     }
 
+    /// <summary>Sees every block mixed for the output (a recording of the mix); null for none.</summary>
+    public IMixTap? Tap { get; set; }
+
     /// <summary>Mixes the playing voices into <paramref name="stereo"/> (interleaved L/R floats) at <paramref name="outputRate"/>.</summary>
     public void Mix(Span<float> stereo, int outputRate)
     {
-        if (Paused) { stereo.Clear(); return; }
-        AudioMixer.Mix(active, stereo, outputRate, Math.Clamp(MasterVolume, 0f, 1f));
+        if (Paused) stereo.Clear();
+        else AudioMixer.Mix(active, stereo, outputRate, Math.Clamp(MasterVolume, 0f, 1f));
+        Tap?.OnMixed(stereo, outputRate);
     }
 
     internal AudioVoice Start(AudioSource? source, AudioClip clip, bool oneShot, float volumeScale)

@@ -11,6 +11,13 @@ public enum SoundChannel { Effect, Music, UI }
 public static class GameSounds
 {
     public const string Soundtrack = "Soundtrack_Main";
+    public const string CalmSoundtrack = "Soundtrack_Calm";
+
+    /// <summary>Loudness every effect and UI sound is brought to (RMS while sounding).</summary>
+    public const float EffectLoudnessDbfs = -16f;
+
+    /// <summary>No single sound peaks above this; the mixer's ceiling takes what overlaps.</summary>
+    public const float EffectPeakDbfs = -2f;
     public const string UIClick = "UI_Click";
     public const string ContinuousLoop = "SFX_Continuous_Loop";
 
@@ -21,13 +28,15 @@ public static class GameSounds
             Name = name;
             Channel = channel;
             Build = build;
-            Clip = new Lazy<AudioClip>(() => build(name), LazyThreadSafetyMode.ExecutionAndPublication);
+            Clip = new Lazy<AudioClip>(() => Built(), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public string Name { get; }
         public SoundChannel Channel { get; }
         public Func<string, AudioClip> Build { get; }
         public Lazy<AudioClip> Clip { get; }
+
+        public AudioClip Built() => Channel == SoundChannel.Music ? Build(Name) : Balanced(Build(Name));
     }
 
     static readonly Entry[] entries =
@@ -55,6 +64,7 @@ public static class GameSounds
         Fx(ContinuousLoop, Continuous),
         new(UIClick, SoundChannel.UI, UiClick),
         new(Soundtrack, SoundChannel.Music, SoundtrackComposer.Compose),
+        new(CalmSoundtrack, SoundChannel.Music, SoundtrackComposer.ComposeCalm),
     };
 
     static readonly Dictionary<string, Entry> byName = entries.ToDictionary(e => e.Name, StringComparer.Ordinal);
@@ -90,7 +100,23 @@ public static class GameSounds
 
     /// <summary>Synthesises a fresh copy of <paramref name="name"/> (not cached).</summary>
     public static AudioClip Build(string name) =>
-        byName.TryGetValue(name, out var e) ? e.Build(name) : throw new KeyNotFoundException($"The game has no sound named '{name}'.");
+        byName.TryGetValue(name, out var e) ? e.Built() : throw new KeyNotFoundException($"The game has no sound named '{name}'.");
+
+    /// <summary>
+    /// Brings a sound to the shared loudness, as far as its peak allows: effects heard one after
+    /// another then sit within a couple of dB of each other, whatever their shape.
+    /// </summary>
+    static AudioClip Balanced(AudioClip clip)
+    {
+        var levels = AudioMeasure.Levels(clip.Data, clip.Channels, clip.Frequency);
+        if (levels.ActiveRms <= 0 || levels.Peak <= 0) return clip;
+        float toLoudness = MathF.Pow(10f, EffectLoudnessDbfs / 20f) / levels.ActiveRms;
+        float toPeak = MathF.Pow(10f, EffectPeakDbfs / 20f) / levels.Peak;
+        float gain = MathF.Min(toLoudness, toPeak);
+        var data = clip.Data.ToArray();
+        for (int i = 0; i < data.Length; i++) data[i] *= gain;
+        return new AudioClip(clip.Name, data, clip.Channels, clip.Frequency);
+    }
 
     /// <summary>Builds every sound once and registers it in <see cref="AudioClips"/>.</summary>
     public static void RegisterAll()

@@ -15,7 +15,7 @@ public static class Haptics
 
     public static bool Supported { get; set; } = true;
 
-    /// <summary>Write each pulse to the log (tests and benchmarks may turn it off).</summary>
+    /// <summary>Write each pulse to the log at debug level (tests and benchmarks may turn it off).</summary>
     public static bool LogPulses { get; set; } = true;
 
     public static int PulseCount { get; private set; }
@@ -26,7 +26,7 @@ public static class Haptics
         if (!Supported) return;
         PulseCount++;
         LastPattern = pattern;
-        if (LogPulses) Log.Info($"Haptic pulse: {pattern}");
+        if (LogPulses) Log.Debug($"Haptic pulse: {pattern}");
         Pulsed?.Invoke(pattern);
     }
 

@@ -1,6 +1,7 @@
 namespace NumberRush.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are for chatty traces (one per haptic pulse, say); the console leaves them out by default.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
 /// The engine's log. Messages go to every registered sink; the console sink is on by default
@@ -15,6 +16,7 @@ public static class Log
 
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -36,7 +38,7 @@ public static class Log
     static void ConsoleSink(LogLevel level, string message)
     {
         if (!ConsoleEnabled || level < MinimumConsoleLevel) return;
-        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+        var writer = level <= LogLevel.Info ? Console.Out : Console.Error;
         writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
     }
 }

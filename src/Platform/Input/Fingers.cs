@@ -69,6 +69,9 @@ public sealed class Fingers : EngineSystem
         queuedTouches.Add((fingerIndex, kind, position));
     }
 
+    ModalLayer? modals;
+    ModalLayer Modals => modals ??= Engine.GetSystem<ModalLayer>();
+
     public override void BeginFrame()
     {
         int frame = Engine.Time.FrameCount;
@@ -76,8 +79,8 @@ public sealed class Fingers : EngineSystem
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
-            // Under an advert or the review dialog only releases get through, so held fingers still end.
-            if (e.Kind != PointerEventKind.Up && Services.ServiceOverlays.BlocksInput(Engine)) continue;
+            // Under a modal only the releases of earlier presses get through, so held fingers still end.
+            if (Modals.Blocks(e.Kind)) continue;
             if (e.Kind == PointerEventKind.Move) Handle(0, PointerEventKind.Move, e.Position, frame);
             else if (e.Button == 0) Handle(0, e.Kind, e.Position, frame);
         }

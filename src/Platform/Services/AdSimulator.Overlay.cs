@@ -1,4 +1,5 @@
 using System.Numerics;
+using NumberRush.Platform.Input;
 using NumberRush.Platform.Rendering;
 
 namespace NumberRush.Platform.Services;
@@ -53,10 +54,13 @@ public sealed partial class AdSimulator
         return IsBannerVisible && layout.Banner.Contains(p) ? Target.Banner : Target.None;
     }
 
+    /// <summary>True when a touch at <paramref name="inputPosition"/> (origin bottom-left) lands on the banner strip.</summary>
+    public bool IsOverBanner(Vector2 inputPosition) => showing == null && HitTest(ComputeLayout(), inputPosition) == Target.Banner;
+
     void HandleOverlayInput()
     {
-        // Presses that began before the advert opened belong to the game.
-        if (Engine.Time.FrameCount <= shownFrame) return;
+        // Presses that began before the advert opened belong to the game; a modal above it takes them.
+        if (Engine.Time.FrameCount <= shownFrame || !ModalLayer.Of(Engine).IsOnTop(this)) return;
         var layout = ComputeLayout();
         var events = Engine.Input.FramePointerEvents;
         for (int i = 0; i < events.Count && showing != null; i++)

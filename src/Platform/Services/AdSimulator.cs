@@ -1,4 +1,5 @@
 using System.Numerics;
+using NumberRush.Platform.Input;
 using NumberRush.Platform.Rendering;
 
 namespace NumberRush.Platform.Services;
@@ -9,7 +10,7 @@ namespace NumberRush.Platform.Services;
 /// everything. While an overlay shows, the game's time scale is 0 and audio is asked to go silent;
 /// the overlay itself runs on real time. Install it once per engine with <see cref="Install"/>.
 /// </summary>
-public sealed partial class AdSimulator : EngineSystem, IAdNetwork
+public sealed partial class AdSimulator : EngineSystem, IAdNetwork, IModal
 {
     public const string InterstitialAdUnit = "sim-interstitial";
     public const string RewardedAdUnit = "sim-rewarded";
@@ -132,15 +133,27 @@ public sealed partial class AdSimulator : EngineSystem, IAdNetwork
         RevenuePaid?.Invoke(new AdRevenueInfo(AdFormat.Rewarded, RewardedAdUnit, NetworkName, 0.025, "USD"));
     }
 
+    string IModal.ModalName => "advert";
+
+    // The overlay reads the pointer itself.
+    Transform? IModal.InputRoot => null;
+
     void Open(AdFormat format)
     {
         showing = format;
+        ModalLayer.Of(Engine).Open(this);
         showElapsed = 0f;
         shownFrame = Engine.Time.FrameCount;
         pressTarget = Target.None;
         // Saved before the opened notice so that listeners which stop time themselves see the real scale.
         savedTimeScale = Engine.Time.TimeScale;
         AudioMuteRequested?.Invoke(true);
+    }
+
+    void Hide()
+    {
+        showing = null;
+        ModalLayer.Of(Engine).Close(this);
     }
 
     void PauseTime()
@@ -153,7 +166,7 @@ public sealed partial class AdSimulator : EngineSystem, IAdNetwork
     public bool CloseInterstitial()
     {
         if (showing != AdFormat.Interstitial || !InterstitialCanClose) return false;
-        showing = null;
+        Hide();
         InterstitialDismissed?.Invoke();
         AudioMuteRequested?.Invoke(false);
         InterstitialAdClosed?.Invoke();
@@ -173,7 +186,7 @@ public sealed partial class AdSimulator : EngineSystem, IAdNetwork
             ForcedAdOutcome.Failed => AdResult.Failed,
             _ => result,
         };
-        showing = null;
+        Hide();
         if (result == AdResult.Finished) RewardedReceivedReward?.Invoke(DefaultPlacement);
         if (result == AdResult.Failed) RewardedFailedToPlay?.Invoke();
         RewardedClosed?.Invoke();

@@ -42,18 +42,3 @@ internal sealed class CountdownTexts(string prefix)
         return s;
     }
 }
-
-/// <summary>Whether a service overlay covers the game, so the game's input can ignore touches meanwhile.</summary>
-public static class ServiceOverlays
-{
-    public static bool BlocksInput(Engine engine) =>
-        engine.FindSystem<AdSimulator>()?.IsShowingAd == true || engine.FindSystem<ReviewDialog>()?.IsOpen == true;
-
-    /// <summary>True when a touch at <paramref name="inputPosition"/> (origin bottom-left) lands on a service overlay or the banner.</summary>
-    public static bool IsOverOverlay(Engine engine, Vector2 inputPosition)
-    {
-        if (BlocksInput(engine)) return true;
-        var ads = engine.FindSystem<AdSimulator>();
-        return ads != null && ads.IsBannerVisible && inputPosition.Y <= ads.BannerHeightPixels;
-    }
-}

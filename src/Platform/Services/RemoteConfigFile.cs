@@ -6,7 +6,8 @@ namespace NumberRush.Platform.Services;
 /// <summary>
 /// Local stand-in for the remote configuration: a JSON object of key → value, read once. A value of
 /// the wrong type gives the caller's default and one warning per key and type; a file that cannot be
-/// read or parsed gives the defaults for everything and one warning.
+/// read or parsed gives the defaults for everything and one warning. A string that is not valid text
+/// (a lone surrogate) is a value of the wrong kind: the default and one warning.
 /// </summary>
 public sealed class RemoteConfigFile : IRemoteConfig
 {
@@ -61,7 +62,14 @@ public sealed class RemoteConfigFile : IRemoteConfig
             }
             var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
-                map[property.Name] = property.Value.Clone(); // a repeated key: the last one wins
+            {
+                if (!JsonText.TryGetName(property, out var key))
+                {
+                    Log.Warning($"Remote configuration '{source}' has a key that is {JsonText.InvalidTextReason}; that entry is ignored.");
+                    continue;
+                }
+                map[key] = property.Value.Clone(); // a repeated key: the last one wins
+            }
             return new RemoteConfigFile(map);
         }
         catch (JsonException e)
@@ -71,8 +79,18 @@ public sealed class RemoteConfigFile : IRemoteConfig
         }
     }
 
-    public string GetString(string key, string defaultValue) =>
-        TryGet(key, "string", out var e) && e.ValueKind == JsonValueKind.String ? e.GetString()! : Fallback(key, "string", e, defaultValue);
+    public string GetString(string key, string defaultValue)
+    {
+        if (!TryGet(key, "string", out var e)) return defaultValue;
+        if (JsonText.TryGetString(e, out var text)) return text;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            if (warned.Add((key, "string")))
+                Log.Warning($"Remote value '{key}' is {JsonText.InvalidTextReason}; using the default {defaultValue}.");
+            return defaultValue;
+        }
+        return Fallback(key, "string", e, defaultValue);
+    }
 
     public float GetFloat(string key, float defaultValue)
     {

@@ -9,7 +9,7 @@ namespace NumberRush.Platform.Services;
 /// everything on real time. Without a window (no renderer, or <see cref="Interactive"/> false) a
 /// launched flow ends at once as dismissed. Every result is logged.
 /// </summary>
-public sealed class ReviewDialog : EngineSystem, IReviewService
+public sealed class ReviewDialog : EngineSystem, IReviewService, IModal
 {
     public const int AlreadyOpenErrorCode = -100;
     public const int RequestFailedErrorCode = -2;
@@ -37,6 +37,11 @@ public sealed class ReviewDialog : EngineSystem, IReviewService
     public bool FailRequests { get; set; }
 
     public bool IsOpen { get; private set; }
+
+    string IModal.ModalName => "review";
+
+    // The dialog reads the pointer itself.
+    Transform? IModal.InputRoot => null;
 
     /// <summary>Results so far, oldest first (tests and the debug overlay read them).</summary>
     public List<ReviewResult> History { get; } = new();
@@ -66,6 +71,7 @@ public sealed class ReviewDialog : EngineSystem, IReviewService
             return;
         }
         IsOpen = true;
+        ModalLayer.Of(Engine).Open(this);
         openCallback = completed;
         openedFrame = Engine.Time.FrameCount;
         pressed = -1;
@@ -76,6 +82,7 @@ public sealed class ReviewDialog : EngineSystem, IReviewService
     {
         if (!IsOpen) return false;
         IsOpen = false;
+        ModalLayer.Of(Engine).Close(this);
         var callback = openCallback;
         openCallback = null;
         Finish(callback, stars >= 1 ? ReviewResult.Rated(stars) : ReviewResult.Dismissed);
@@ -144,7 +151,7 @@ public sealed class ReviewDialog : EngineSystem, IReviewService
 
     public override void FrameUpdate(float deltaTime, float unscaledDeltaTime)
     {
-        if (!IsOpen || Engine.Time.FrameCount <= openedFrame) return;
+        if (!IsOpen || Engine.Time.FrameCount <= openedFrame || !ModalLayer.Of(Engine).IsOnTop(this)) return;
         var input = Engine.Input;
         if (input.GetKeyDown(Key.Escape)) { Choose(0); return; }
         for (int k = 1; k <= 5; k++)

@@ -12,7 +12,9 @@ namespace NumberRush.Platform.Storage;
 /// Fields of other types (queues, dictionaries, interfaces, delegates…), fields marked [NonSerialized]
 /// or [PlainJsonIgnore], and properties are neither written nor read.
 /// Reading accepts the BOM or not, ignores unknown members and keeps the constructor's value for
-/// members missing from the input. Bad input raises <see cref="PlainJsonException"/>.
+/// members missing from the input; a null list or array counts as missing and null entries of a
+/// list are dropped. Bad input, including bytes that are not UTF-8 and lone surrogates, raises
+/// <see cref="PlainJsonException"/> and nothing else.
 /// </summary>
 public static class PlainJson
 {
@@ -69,6 +71,8 @@ public static class PlainJson
 
     static JsonDocument Parse(ReadOnlyMemory<byte> utf8)
     {
+        // The parser would let bad bytes through to the first read of the text.
+        if (!JsonText.IsValidUtf8(utf8.Span)) throw new PlainJsonException("Malformed JSON: the bytes are not valid UTF-8.");
         try
         {
             return JsonDocument.Parse(utf8, PlainJsonReader.Options);

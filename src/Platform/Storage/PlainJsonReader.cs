@@ -39,7 +39,8 @@ static class PlainJsonReader
                 if (element.ValueKind == JsonValueKind.False) return false;
                 throw Mismatch(path, contract, element);
             case PlainJsonKind.String:
-                if (element.ValueKind == JsonValueKind.String) return element.GetString();
+                if (JsonText.TryGetString(element, out var text)) return text;
+                if (element.ValueKind == JsonValueKind.String) throw new PlainJsonException($"{path}: {JsonText.InvalidTextReason}.");
                 throw Mismatch(path, contract, element);
             case PlainJsonKind.List:
             case PlainJsonKind.Array:
@@ -52,15 +53,22 @@ static class PlainJsonReader
         }
     }
 
-    /// <summary>Sets the fields named in <paramref name="element"/>; unknown names are ignored, missing ones keep their value.</summary>
+    /// <summary>
+    /// Sets the fields named in <paramref name="element"/>; unknown names are ignored, missing ones keep
+    /// their value. A list or array given as null counts as missing too, so a record never holds a null
+    /// collection that its code does not expect.
+    /// </summary>
     public static void Populate(JsonElement element, object target, PlainJsonRecordContract record, string path)
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw new PlainJsonException($"{path}: expected an object for {record.Type.Name}, found {Describe(element)}.");
         foreach (var property in element.EnumerateObject())
         {
-            if (!record.TryGetField(property.Name, out var field)) continue;
-            var value = ReadValue(property.Value, field.Value, path + "." + property.Name);
+            if (!JsonText.TryGetName(property, out var name))
+                throw new PlainJsonException($"{path}: a member name is {JsonText.InvalidTextReason}.");
+            if (!record.TryGetField(name, out var field)) continue;
+            if (property.Value.ValueKind == JsonValueKind.Null && field.Value.Kind is PlainJsonKind.List or PlainJsonKind.Array) continue;
+            var value = ReadValue(property.Value, field.Value, path + "." + name);
             field.Field.SetValue(target, value);
         }
     }
@@ -75,20 +83,27 @@ static class PlainJsonReader
         return Convert.ChangeType(n, contract.Type, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A list or array; null entries count as missing and are dropped.</summary>
     static object ReadSequence(JsonElement element, PlainJsonValueContract contract, string path)
     {
         if (element.ValueKind != JsonValueKind.Array) throw Mismatch(path, contract, element);
-        var count = element.GetArrayLength();
         var elementContract = contract.Element!;
+        var count = 0;
+        foreach (var item in element.EnumerateArray())
+            if (item.ValueKind != JsonValueKind.Null) count++;
         IList result = contract.Kind == PlainJsonKind.Array
             ? Array.CreateInstance(elementContract.Type, count)
             : (IList)Activator.CreateInstance(contract.Type, count)!;
-        var i = 0;
+        int i = 0, kept = 0;
         foreach (var item in element.EnumerateArray())
         {
-            var value = ReadValue(item, elementContract, $"{path}[{i}]");
-            if (contract.Kind == PlainJsonKind.Array) result[i] = value;
-            else result.Add(value);
+            if (item.ValueKind != JsonValueKind.Null)
+            {
+                var value = ReadValue(item, elementContract, $"{path}[{i}]");
+                if (contract.Kind == PlainJsonKind.Array) result[kept] = value;
+                else result.Add(value);
+                kept++;
+            }
             i++;
         }
         return result;
@@ -97,8 +112,8 @@ static class PlainJsonReader
     static bool TryNamedLiteral(JsonElement element, out double value)
     {
         value = 0;
-        if (element.ValueKind != JsonValueKind.String) return false;
-        switch (element.GetString())
+        if (!JsonText.TryGetString(element, out var text)) return false;
+        switch (text)
         {
             case "NaN": value = double.NaN; return true;
             case "Infinity": value = double.PositiveInfinity; return true;

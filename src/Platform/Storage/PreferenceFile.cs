@@ -14,7 +14,9 @@ sealed class PreferenceFileException : Exception
 /// The preference file: a JSON object with one section per type, keys sorted so the file diffs well:
 /// <c>{"int":{"IO_Score":150},"float":{"volume":0.5},"string":{"ID":"…"}}</c>.
 /// Non-finite floats are written as the strings "NaN", "Infinity" and "-Infinity".
-/// Unknown sections are ignored so that a newer build's file still loads.
+/// Unknown sections are ignored so that a newer build's file still loads; a null section or value
+/// counts as missing. Anything else unreadable, text that is not valid Unicode included, raises
+/// <see cref="PreferenceFileException"/>.
 /// </summary>
 static class PreferenceFile
 {
@@ -58,6 +60,7 @@ static class PreferenceFile
     public static List<KeyValuePair<string, PreferenceValue>> Read(ReadOnlyMemory<byte> bytes)
     {
         if (bytes.Span.StartsWith(PlainJson.Utf8Bom)) bytes = bytes[3..];
+        if (!JsonText.IsValidUtf8(bytes.Span)) throw new PreferenceFileException("the bytes are not valid UTF-8");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { throw new PreferenceFileException("malformed JSON: " + e.Message, e); }
@@ -69,25 +72,34 @@ static class PreferenceFile
             foreach (var section in root.EnumerateObject())
             {
                 PreferenceType type;
-                switch (section.Name)
+                var sectionName = NameOf(section);
+                switch (sectionName)
                 {
                     case IntSection: type = PreferenceType.Int; break;
                     case FloatSection: type = PreferenceType.Float; break;
                     case StringSection: type = PreferenceType.String; break;
                     default: continue;
                 }
+                // null counts as missing, as in every stored record
+                if (section.Value.ValueKind == JsonValueKind.Null) continue;
                 if (section.Value.ValueKind != JsonValueKind.Object)
-                    throw new PreferenceFileException($"section \"{section.Name}\" is not an object");
+                    throw new PreferenceFileException($"section \"{sectionName}\" is not an object");
                 foreach (var entry in section.Value.EnumerateObject())
-                    result.Add(new(entry.Name, ReadValue(type, entry)));
+                {
+                    var key = NameOf(entry);
+                    if (entry.Value.ValueKind == JsonValueKind.Null) continue;
+                    result.Add(new(key, ReadValue(type, key, entry.Value)));
+                }
             }
             return result;
         }
     }
 
-    static PreferenceValue ReadValue(PreferenceType type, JsonProperty entry)
+    static string NameOf(JsonProperty property) =>
+        JsonText.TryGetName(property, out var name) ? name : throw new PreferenceFileException("a key is " + JsonText.InvalidTextReason);
+
+    static PreferenceValue ReadValue(PreferenceType type, string key, JsonElement v)
     {
-        var v = entry.Value;
         switch (type)
         {
             case PreferenceType.Int:
@@ -95,8 +107,8 @@ static class PreferenceFile
                 break;
             case PreferenceType.Float:
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f)) return PreferenceValue.Of(f);
-                if (v.ValueKind == JsonValueKind.String)
-                    switch (v.GetString())
+                if (JsonText.TryGetString(v, out var literal))
+                    switch (literal)
                     {
                         case "NaN": return PreferenceValue.Of(float.NaN);
                         case "Infinity": return PreferenceValue.Of(float.PositiveInfinity);
@@ -104,9 +116,10 @@ static class PreferenceFile
                     }
                 break;
             default:
-                if (v.ValueKind == JsonValueKind.String) return PreferenceValue.Of(v.GetString()!);
+                if (JsonText.TryGetString(v, out var text)) return PreferenceValue.Of(text);
+                if (v.ValueKind == JsonValueKind.String) throw new PreferenceFileException($"\"{key}\" holds {JsonText.InvalidTextReason}");
                 break;
         }
-        throw new PreferenceFileException($"\"{entry.Name}\" holds {v.GetRawText()}, not a valid {type.ToString().ToLowerInvariant()}");
+        throw new PreferenceFileException($"\"{key}\" holds {v.GetRawText()}, not a valid {type.ToString().ToLowerInvariant()}");
     }
 }

@@ -187,8 +187,6 @@ public sealed class UISystem : EngineSystem
     // ---------------------------------------------------------------- events
     public override void BeginFrame()
     {
-        // An advert or the review dialog covers the game: its UI gets no touches meanwhile.
-        if (Services.ServiceOverlays.BlocksInput(Engine)) return;
         var input = Engine.Input;
         var events = input.FramePointerEvents;
         for (int i = 0; i < events.Count; i++)
@@ -212,11 +210,22 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    ModalLayer? modals;
+    ModalLayer Modals => modals ??= Engine.GetSystem<ModalLayer>();
+
+    /// <summary>The topmost hit that the modal layer lets touches reach (under an open modal: only its own UI).</summary>
     GameObject? Top(Vector2 p)
     {
-        if (RaycastAll(p, scratch) == 0) { mouse.PointerCurrentRaycast = default; return null; }
-        mouse.PointerCurrentRaycast = scratch[0];
-        return scratch[0].GameObject;
+        int n = RaycastAll(p, scratch);
+        var layer = Modals;
+        for (int i = 0; i < n; i++)
+        {
+            if (!layer.LetsUiReach(scratch[i].GameObject.Transform)) continue;
+            mouse.PointerCurrentRaycast = scratch[i];
+            return scratch[i].GameObject;
+        }
+        mouse.PointerCurrentRaycast = default;
+        return null;
     }
 
     void PointerMoved(Vector2 p)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using NumberRush.Platform;
-using NumberRush.Game.Framework;
 using Xunit;
 
 namespace NumberRush.Game.Tests.AI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using NumberRush.Platform;
-using NumberRush.Game.Framework;
 
 namespace NumberRush.Game.Tests.AI;
 

@@ -1,6 +1,5 @@
 using NumberRush.Platform;
 using System.Reflection;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Audio;
 using Xunit;
 
@@ -298,7 +297,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheGamesSoundsCoverEveryClipNameAndStartTheSoundtrack()
+    public void TheGamesSoundsCoverEveryClipNameAndStartTheCalmTrack()
     {
         using var w = new AudioWorld();
         var m = new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
@@ -311,7 +310,8 @@ public class AudioManagerTests
 
         w.Host.Step();
         Assert.True(m.soundTrackAudioSource!.IsPlaying);
-        Assert.Equal(GameSounds.Soundtrack, m.soundTrackAudioSource.Clip!.Name);
+        Assert.Equal(GameSounds.CalmSoundtrack, m.soundTrackAudioSource.Clip!.Name);
+        Assert.True(m.SoundTrackClipNameAudioDict.ContainsKey(GameSounds.Soundtrack));
         foreach (var name in names) m.PlaySfxAudio(name, changePitch: true);
     }
 }

@@ -1,5 +1,4 @@
 using NumberRush.Platform;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
 

@@ -1,5 +1,4 @@
 using NumberRush.Platform;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Audio;
 using Xunit;
 
@@ -89,13 +88,15 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void EveryPulseIsLogged()
+    public void EveryPulseIsLoggedAtDebugLevelWhichTheConsoleLeavesOut()
     {
         using var w = new AudioWorld();
         Haptics.LogPulses = true;
         using var log = new LogCapture();
         NewManager().GiveSuccessHaptic();
-        Assert.Contains(log.Lines, l => l.Message == "Haptic pulse: Success");
+        var line = Assert.Single(log.Lines, l => l.Message == "Haptic pulse: Success");
+        Assert.Equal(LogLevel.Debug, line.Level);
+        Assert.True(line.Level < Log.MinimumConsoleLevel, "a pulse line would reach the console");
     }
 
     [Fact]

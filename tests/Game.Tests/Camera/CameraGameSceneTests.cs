@@ -1,5 +1,3 @@
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using NumberRush.Platform.CameraRig;
 using NumberRush.Platform.Hosting;

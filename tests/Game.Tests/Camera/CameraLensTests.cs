@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using Xunit;
 
 namespace NumberRush.Game.Tests.Camera;

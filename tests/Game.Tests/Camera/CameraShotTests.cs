@@ -1,6 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using NumberRush.Platform.Input;
 using Xunit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content.Models;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Rendering;

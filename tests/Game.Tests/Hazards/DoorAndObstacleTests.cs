@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Physics;
 using Xunit;
@@ -25,6 +24,19 @@ public class DoorAndObstacleTests
         w.Seconds(0.8f);
         Assert.Equal(expected, w.Total);
         Assert.Single(w.Chain);
+    }
+
+    [Theory]
+    [InlineData(true, "SFX_PositiveCollect")]
+    [InlineData(false, "SFX_NegativeCollect")]
+    public void ADoorPlaysItsOwnCollectCueNotTheEatenEnemysOne(bool isAdd, string sound)
+    {
+        using var w = new HazardWorld(20);
+        var stack = w.Carry(5)[0];
+        w.Seconds(1f);
+        w.AddAudio();
+        w.Place(HazardTemplates.BuildDoor(isAdd), new Vector3(0, 0, 20)).OnTriggered(stack);
+        Assert.Equal(new[] { sound }, w.Sounding());
     }
 
     [Fact]

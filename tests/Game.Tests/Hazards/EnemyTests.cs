@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using NumberRush.Platform.Physics;
 using Xunit;
@@ -28,6 +27,16 @@ public class EnemyTests
         Assert.False(e.IsAlive);
         Assert.False(w.Player.IsLost);
         Assert.Single(w.Chain);
+    }
+
+    [Fact]
+    public void AnEatenEnemySoundsTheLevelUpCue()
+    {
+        using var w = new HazardWorld(50);
+        Enemy(w, 20, new Vector3(0, 0, 12), speed: 0f);
+        w.AddAudio();
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Sounding().Contains("SFX_Upgrade"), 300));
     }
 
     [Fact]

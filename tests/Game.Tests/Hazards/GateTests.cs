@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using Xunit;
 
@@ -36,6 +35,32 @@ public class GateTests
         Assert.False(gate.IsAlive);
         Assert.DoesNotContain(carried, w.Chain);
         Assert.Single(w.Chain);
+    }
+
+    [Fact]
+    public void TheChainClosesTheGateGapSmoothlyInsteadOfSnappingForward()
+    {
+        using var w = new HazardWorld(10);
+        w.Carry(4, 3);
+        var slots = w.Player.frontCollectableHolderPointsList;
+        float Gap() => slots[1].Transform.Position.Z - slots[0].Transform.Position.Z;
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), w.Main.Transform.Position + new Vector3(0, 0, 1));
+        gate.OnCollected(w.Main.Transform);
+        w.Host.Step(); // the gap opens for the gate at once
+
+        float widest = Gap(), last = widest, biggestStep = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            w.Host.Step();
+            float gap = Gap();
+            widest = MathF.Max(widest, gap);
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(gap - last));
+            last = gap;
+        }
+
+        Assert.Equal(14, w.Total);
+        Assert.True(widest > 2.5f, $"the gate opens a gap for itself ({widest:0.00} m)");
+        Assert.True(biggestStep < 0.5f, $"the gap changed by {biggestStep:0.00} m in one frame");
     }
 
     [Fact]
@@ -110,6 +135,29 @@ public class GateTests
         Assert.True(gate.Transform.LocalScale.X < 1f);
         w.Seconds(1f);
         Assert.False(gate.IsAlive);
+    }
+
+    [Fact]
+    public void AGateThrownTwiceCrashesAndIsKickedOnce()
+    {
+        (Vector3 Velocity, int Crashes) Throw(int times)
+        {
+            using var w = new HazardWorld(10);
+            var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 5));
+            var body = gate.GetComponent<NumberRush.Platform.Physics.Rigidbody>()!;
+            w.AddAudio();
+            for (int i = 0; i < times; i++) gate.HitWrong(w.Main.Transform, true, -5f, 1.1f, -2f);
+            int crashes = w.Sounding().Count(n => n == "SFX_CrashedObstacle");
+            w.Host.Step();
+            return (body.Velocity, crashes);
+        }
+
+        var once = Throw(1);
+        var twice = Throw(2);
+        Assert.Equal(1, once.Crashes);
+        Assert.True(once.Velocity.Length() > 1f, "the throw kicks the gate");
+        Assert.Equal(1, twice.Crashes);
+        Assert.Equal(once.Velocity, twice.Velocity);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using Xunit;
 

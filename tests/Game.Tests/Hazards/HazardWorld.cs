@@ -1,6 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Physics;
@@ -133,6 +131,13 @@ sealed class HazardWorld : IDisposable
         Host.Step(1);
         return made;
     }
+
+    /// <summary>Gives the level an audio manager with the game's sounds.</summary>
+    public void AddAudio() => new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
+
+    /// <summary>The effects sounding now, by clip name.</summary>
+    public string[] Sounding() =>
+        Engine.GetSystem<NumberRush.Platform.Audio.AudioSystem>().Voices.Where(v => v.IsOneShot).Select(v => v.Clip.Name).ToArray();
 
     public T Place<T>(T component, Vector3 at) where T : Component
     {

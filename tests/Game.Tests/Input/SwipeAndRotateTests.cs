@@ -1,9 +1,8 @@
 using System.Numerics;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.LevelFlow;
 using NumberRush.Platform;
 using Xunit;
-using SwipeType = NumberRush.Game.Framework.SwipeInputController.SwipeType;
+using SwipeType = NumberRush.Game.Framework.Input.SwipeInputController.SwipeType;
 
 namespace NumberRush.Game.Tests.Input;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.LevelFlow;
 using NumberRush.Platform;
 using NumberRush.Platform.Input;
@@ -131,7 +130,7 @@ public class TouchManagerTests
         world.Host.Step(4);
 
         Assert.Equal(3, scene.Performing.Count);
-        Assert.All(scene.Performing, e => Assert.Same(scene.Input.TouchEventArgs, e));
+        Assert.All(scene.Performing, e => Assert.Equal(scene.Input.TouchEventArgs, e));
         Assert.Equal(4, scene.Events.Count(e => e == "continue 100"));
     }
 
@@ -162,10 +161,19 @@ public class TouchManagerTests
 
         world.Host.Drag(new Vector2(100, 100), new Vector2(160, 100), 3);
 
-        Assert.Equal(new Vector2(100, 100), start!.Position);
-        Assert.Equal(new Vector2(160, 100), scene.Input.TouchEventArgs!.Position);
-        // moves reuse one arguments object, refilled each time
-        Assert.Single(scene.Performing.Distinct());
+        Assert.Equal(new Vector2(100, 100), start!.Value.Position);
+        Assert.Equal(new Vector2(160, 100), scene.Input.TouchEventArgs!.Value.Position);
+    }
+
+    [Fact]
+    public void Move_arguments_kept_by_a_listener_keep_their_own_position()
+    {
+        var (world, scene) = Boot();
+        using var _ = world;
+
+        world.Host.Drag(new Vector2(100, 100), new Vector2(160, 100), 3);
+
+        Assert.Equal(new[] { 120f, 140f, 160f }, scene.Performing.Select(e => e.Position.X));
     }
 
     [Fact]
@@ -179,8 +187,8 @@ public class TouchManagerTests
         world.Host.Step(9);
         world.Host.Tap(60, 60);
 
-        Assert.Equal(world.Engine.Time.UnscaledTime, start!.Time);
-        Assert.InRange(start.Time, 11 * FlowWorld.Frame - 1e-4f, 11 * FlowWorld.Frame + 1e-4f);
+        Assert.Equal(world.Engine.Time.UnscaledTime, start!.Value.Time);
+        Assert.InRange(start.Value.Time, 11 * FlowWorld.Frame - 1e-4f, 11 * FlowWorld.Frame + 1e-4f);
     }
 
     [Fact]

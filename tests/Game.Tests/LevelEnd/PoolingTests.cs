@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using Xunit;

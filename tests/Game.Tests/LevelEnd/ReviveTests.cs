@@ -1,4 +1,3 @@
-using NumberRush.Game.Content;
 using NumberRush.Game.Tests.Runner;
 using NumberRush.Platform.Services;
 using Xunit;

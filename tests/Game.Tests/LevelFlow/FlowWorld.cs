@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using NumberRush.Game.Content;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using Xunit;

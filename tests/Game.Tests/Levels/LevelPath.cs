@@ -1,5 +1,4 @@
 using System.Text.Json;
-using NumberRush.Game.Content;
 
 namespace NumberRush.Game.Tests.Levels;
 

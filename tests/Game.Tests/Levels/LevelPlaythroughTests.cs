@@ -1,5 +1,3 @@
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
@@ -70,11 +68,12 @@ internal sealed class LevelRun : IDisposable
     Level? level;
 
     /// <summary>An authored level, or with <paramref name="playedRandomLevels"/> the level of the random list after that many random levels.</summary>
-    public LevelRun(string levelName, int? playedRandomLevels = null)
+    public LevelRun(string levelName, int? playedRandomLevels = null, ServiceOptions? services = null, LevelPath? steer = null)
     {
         LevelName = levelName;
-        PlatformServices.Use(new ServiceOptions(), analytics);
+        PlatformServices.Use(services ?? new ServiceOptions(), analytics);
         PublisherEvents.ResetForTests();
+        AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
         BasicInputManager.StoreOpenQuery = null;
         Log.ConsoleEnabled = false;
 
@@ -92,7 +91,7 @@ internal sealed class LevelRun : IDisposable
             playedRandomLevelCount = playedRandomLevels ?? 0,
         });
 
-        var path = LevelPath.FromFile(LevelPath.FileOf(World.Engine.AssetsPath, levelName))
+        var path = steer ?? LevelPath.FromFile(LevelPath.FileOf(World.Engine.AssetsPath, levelName))
                    ?? throw new InvalidOperationException($"{levelName} has no path.");
         Driver = new SwerveDriver(World.Host, path);
         World.Host.Boot(GameScene.Name);

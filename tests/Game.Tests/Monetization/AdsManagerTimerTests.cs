@@ -1,5 +1,3 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
 using NumberRush.Platform.Services;
 using Xunit;
 

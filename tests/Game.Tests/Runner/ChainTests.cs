@@ -1,4 +1,3 @@
-using NumberRush.Game.Content;
 using NumberRush.Platform;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using System.Numerics;
 using NumberRush.Platform;
 using NumberRush.Platform.Input;

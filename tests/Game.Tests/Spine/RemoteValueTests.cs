@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
 using Xunit;

@@ -68,12 +68,49 @@ public class SaveFileTests
         Assert.Null(Saves.Load<ActiveSaveData>());
     }
 
+    static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    static byte[] WithRawBytes(string before, byte[] raw, string after) => Utf8(before).Concat(raw).Concat(Utf8(after)).ToArray();
+
+    public static TheoryData<string, byte[]> UnreadableFiles() => new()
+    {
+        { "cut short", Utf8("{\"levelNumber\":4,") },
+        { "text for a number", Utf8("{\"score\":\"lots\"}") },
+        { "null", Utf8("null") },
+        { "empty", Array.Empty<byte>() },
+        { "null for a number", Utf8("{\"score\":null}") },
+        { "Latin-1 byte in an upgrade key", WithRawBytes("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"caf", new byte[] { 0xE9 }, "\"}],\"levelNumber\":3}") },
+        { "invalid byte after the mark", WithRawBytes("", new byte[] { 0xEF, 0xBB, 0xBF, 0xFE }, "{}") },
+        { "escaped lone surrogate in an upgrade key", Utf8("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"\\ud800\"}],\"levelNumber\":3}") },
+        { "escaped lone surrogate in a zone", Utf8("{\"zoneSaveDataList\":[{\"ID\":\"\\udc01\"}]}") },
+        { "lone surrogate in a key", Utf8("{\"\\ud800\":1,\"levelNumber\":3}") },
+    };
+
     [Theory]
-    [InlineData("{\"levelNumber\":4,")]
-    [InlineData("{\"score\":\"lots\"}")]
-    [InlineData("null")]
-    [InlineData("")]
-    public void An_unreadable_file_is_kept_aside_with_a_warning_and_never_overwritten(string content)
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_byte_identical_with_a_warning_and_never_overwritten(string _, byte[] content)
+    {
+        using var world = new SpineWorld();
+        File.WriteAllBytes(world.SavePath, content);
+        using var log = new LogCapture();
+        var scene = new StartupScene();
+
+        world.Boot(scene.Build);
+
+        Assert.Equal(0, scene.GameManager!.ActiveSaveData!.levelNumber);
+        Assert.Equal("Level0", scene.CurrentLevelName);
+        var kept = Assert.Single(Directory.GetFiles(world.DataDir, "SaveFile.corvel.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.Single(log.Warnings, w => w.Contains("save file", StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(GameStartupTests.WithBom(GameStartupTests.FirstStartLine), File.ReadAllBytes(world.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"allUpgradeSaveDataList\":null,\"score\":7}")]
+    [InlineData("{\"allUpgradeSaveDataList\":[null],\"score\":7}")]
+    [InlineData("{\"zoneSaveDataList\":null,\"showedAutoPopUpTournamentLevelList\":[null,null],\"score\":7}")]
+    [InlineData("{\"allUpgradeSaveDataList\":[null,{\"upgradeKeyName\":\"income\",\"upgradeLevel\":1}],\"score\":7}")]
+    public void Null_lists_and_entries_load_as_missing_and_are_written_back_without_the_null(string content)
     {
         using var world = new SpineWorld();
         File.WriteAllText(world.SavePath, content);
@@ -82,12 +119,13 @@ public class SaveFileTests
 
         world.Boot(scene.Build);
 
-        Assert.Equal(0, scene.GameManager!.ActiveSaveData!.levelNumber);
-        var kept = Directory.GetFiles(world.DataDir, "SaveFile.corvel.corrupt-*");
-        Assert.Single(kept);
-        Assert.Equal(content, File.ReadAllText(kept[0]));
-        Assert.Single(log.Warnings, w => w.Contains("save file", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(GameStartupTests.WithBom(GameStartupTests.FirstStartLine), File.ReadAllBytes(world.SavePath));
+        var record = scene.GameManager!.ActiveSaveData!;
+        Assert.Equal(7, record.score);
+        Assert.All(record.allUpgradeSaveDataList, Assert.NotNull);
+        Assert.Equal("Level0", scene.CurrentLevelName);
+        Assert.Empty(log.Warnings);
+        Assert.Empty(Directory.GetFiles(world.DataDir, "*.corrupt-*"));
+        Assert.DoesNotContain("null", File.ReadAllText(world.SavePath));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using NumberRush.Platform;
 using Xunit;
-using NumberRush.Game.Framework;
 
 namespace NumberRush.Game.Tests.Spine;
 

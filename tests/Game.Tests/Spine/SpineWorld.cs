@@ -1,6 +1,5 @@
 using NumberRush.Platform;
 using Xunit;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
@@ -58,6 +57,7 @@ internal sealed class SpineWorld : IDisposable
         CorvelObjectHelper.ResetForTests();
         PublisherExtension.ResetCaches();
         RemoteConfig.Reset();
+        ReportingTestReset.All();
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform;
 
 namespace NumberRush.Game.Tests.Spine;

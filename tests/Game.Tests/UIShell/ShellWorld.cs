@@ -1,5 +1,3 @@
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.Services;
@@ -56,7 +54,7 @@ internal sealed class ShellWorld : IDisposable
     void Build()
     {
         var root = new GameObject("Managers");
-        Audio = Add<AudioManager>(root);
+        Audio = Add<AudioManager>(root).UseGameSounds();
         Add<PoolManager>(root);
         Haptics = Add<HapticManager>(root);
         Score = Add<ScoreManager>(root);

@@ -1,7 +1,6 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Services;
 using Xunit;
-using Types = NumberRush.Game.StartUpgradeButton.StartTypes;
+using Types = NumberRush.Game.Systems.Upgrades.StartUpgradeButton.StartTypes;
 
 namespace NumberRush.Game.Tests.Upgrades;
 

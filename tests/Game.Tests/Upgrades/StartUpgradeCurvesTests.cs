@@ -1,5 +1,5 @@
 using Xunit;
-using Types = NumberRush.Game.StartUpgradeButton.StartTypes;
+using Types = NumberRush.Game.Systems.Upgrades.StartUpgradeButton.StartTypes;
 
 namespace NumberRush.Game.Tests.Upgrades;
 

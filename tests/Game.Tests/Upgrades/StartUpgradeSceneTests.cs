@@ -1,5 +1,3 @@
-using NumberRush.Game.Content;
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.LevelFlow;
 using NumberRush.Platform;
 using NumberRush.Platform.UI;

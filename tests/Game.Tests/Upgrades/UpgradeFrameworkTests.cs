@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Monetization;
 using NumberRush.Platform.Animation;
 using Xunit;

@@ -1,7 +1,4 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
 using NumberRush.Game.Tests.Monetization;
-using NumberRush.Game.UI;
 using NumberRush.Platform.Services;
 
 namespace NumberRush.Game.Tests.Upgrades;

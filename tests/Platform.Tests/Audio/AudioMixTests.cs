@@ -37,12 +37,12 @@ public class AudioMixTests
     {
         var f = new AudioFixture();
         for (int i = 0; i < 6; i++) f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, 0.5f));
-        Assert.InRange(f.Mix(4)[0], 0.999f, 1f);
+        Assert.InRange(f.Mix(4)[0], AudioMixer.Ceiling - 0.001f, AudioMixer.Ceiling); // −1 dBFS, never above
         f.Source.Stop();
         f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.5f));
         f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, -0.45f));
         float bent = f.Mix(4)[0];
-        Assert.InRange(bent, -0.95f, -0.85f); // bent, not cut
+        Assert.InRange(bent, -AudioMixer.Ceiling, -AudioMixer.Knee - 0.05f); // bent, not cut
 
         f.Source.Stop();
         f.Source.Volume = 0.5f;

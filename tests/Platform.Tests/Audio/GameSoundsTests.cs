@@ -32,7 +32,7 @@ public class GameSoundsTests
             Assert.Equal(name, clip.Name);
             Assert.InRange(clip.Peak, 0.3f, 1f);
             Assert.True(clip.Rms > 0.03f, $"{name} is too quiet (rms {clip.Rms})");
-            if (name == GameSounds.Soundtrack) Assert.InRange(clip.Length, 8f, 30f);
+            if (GameSounds.ChannelOf(name) == SoundChannel.Music) Assert.InRange(clip.Length, 8f, 30f);
             else Assert.InRange(clip.Length, 0.04f, 3f);
         }
     }
@@ -40,12 +40,13 @@ public class GameSoundsTests
     [Fact]
     public void ClipsEndWithoutAClick()
     {
-        foreach (var name in GameSounds.AllNames.Where(n => n != GameSounds.Soundtrack && n != GameSounds.ContinuousLoop))
+        foreach (var name in GameSounds.AllNames.Where(n => GameSounds.ChannelOf(n) != SoundChannel.Music && n != GameSounds.ContinuousLoop))
             Assert.True(MathF.Abs(GameSounds.Get(name).Data[^1]) < 0.01f, name);
     }
 
     [Theory]
     [InlineData(GameSounds.Soundtrack)]
+    [InlineData(GameSounds.CalmSoundtrack)]
     [InlineData(GameSounds.ContinuousLoop)]
     public void LoopsJoinWithoutAJump(string name)
     {
@@ -59,9 +60,8 @@ public class GameSoundsTests
     [Fact]
     public void SynthesisIsDeterministic()
     {
-        foreach (var name in GameSounds.AllNames.Where(n => n != GameSounds.Soundtrack))
+        foreach (var name in GameSounds.AllNames)
             Assert.True(GameSounds.Build(name).Data.SequenceEqual(GameSounds.Get(name).Data), name);
-        Assert.True(GameSounds.Build(GameSounds.Soundtrack).Data.SequenceEqual(GameSounds.Get(GameSounds.Soundtrack).Data));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ internal sealed class EngineFixture
 internal class Recorder : Component
 {
     string Id => GameObject.Name;
-    public Action<Recorder>? OnStart, OnUpdate;
+    public Action<Recorder>? OnUpdate;
     static void Add(string s) => EngineFixture.Events.Add(s);
     protected override void Awake() => Add($"{Id}.Awake");
     protected override void OnEnable() => Add($"{Id}.OnEnable");
-    protected override void Start() { Add($"{Id}.Start"); OnStart?.Invoke(this); }
+    protected override void Start() => Add($"{Id}.Start");
     protected override void FixedUpdate() => Add($"{Id}.FixedUpdate");
     protected override void Update() { Add($"{Id}.Update"); OnUpdate?.Invoke(this); }
     protected override void LateUpdate() => Add($"{Id}.LateUpdate");

@@ -1,3 +1,4 @@
+using NumberRush.Platform.Input;
 using NumberRush.Platform.Services;
 using Xunit;
 
@@ -400,8 +401,8 @@ public class AdOverlayTests
         var strip = f.Engine.CollectFrame().Ui.Commands.First(c => c.Kind == Rendering.UiCommandKind.Rect);
         Assert.Equal(1920f - 160f, strip.Rect.Y, 3);
         Assert.Equal(1080f, strip.Rect.Width, 3);
-        Assert.True(ServiceOverlays.IsOverOverlay(f.Engine, new System.Numerics.Vector2(500, 100)));
-        Assert.False(ServiceOverlays.IsOverOverlay(f.Engine, new System.Numerics.Vector2(500, 300)));
+        Assert.True(f.Ads.IsOverBanner(new System.Numerics.Vector2(500, 100)));
+        Assert.False(f.Ads.IsOverBanner(new System.Numerics.Vector2(500, 300)));
 
         f.Tap(f.Ads.BannerCenter);
         Assert.Equal(1, f.Count("banner clicked"));
@@ -426,11 +427,17 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void OverlayBlocksTheGamesInputWhileItShows()
+    public void TheOverlayIsOnTopOfTheModalLayerWhileItShows()
     {
         var f = Make();
-        Assert.False(ServiceOverlays.BlocksInput(f.Engine));
+        var modals = ModalLayer.Of(f.Engine);
+        Assert.Null(modals.Top);
         f.Ads.ShowInterstitial();
-        Assert.True(ServiceOverlays.BlocksInput(f.Engine));
+        Assert.Same(f.Ads, modals.Top);
+        Assert.True(modals.BlocksPointer);
+        f.Host.StepSeconds(3);
+        f.Tap(f.Ads.OverlayButtonCenter);
+        Assert.False(f.Ads.IsShowingAd);
+        Assert.Null(modals.Top);
     }
 }

@@ -1,3 +1,4 @@
+using NumberRush.Platform.Input;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Services;
 using Xunit;
@@ -79,7 +80,7 @@ public class ReviewDialogTests
         Request();
         host.Step();
         Assert.Equal(ReviewResult.Error(ReviewDialog.AlreadyOpenErrorCode), Assert.Single(results));
-        Assert.True(ServiceOverlays.BlocksInput(engine));
+        Assert.Same(dialog, ModalLayer.Of(engine).Top);
         dialog.Choose(3);
         Assert.Equal(ReviewResult.Rated(3), results[^1]);
     }

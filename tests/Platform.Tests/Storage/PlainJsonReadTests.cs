@@ -128,6 +128,53 @@ public class PlainJsonReadTests
         Assert.Contains(messagePart, e.Message);
     }
 
+    static byte[] WithRawBytes(string before, byte[] raw, string after) =>
+        Encoding.UTF8.GetBytes(before).Concat(raw).Concat(Encoding.UTF8.GetBytes(after)).ToArray();
+
+    public static TheoryData<string, byte[]> InvalidText() => new()
+    {
+        { "Latin-1 byte in a string", WithRawBytes("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"caf", new byte[] { 0xE9 }, "\"}]}") },
+        { "Latin-1 byte in an unknown member", WithRawBytes("{\"old\":\"", new byte[] { 0xFF }, "\",\"levelNumber\":1}") },
+        { "overlong encoding", WithRawBytes("{\"levelNumber\":1,\"x\":\"", new byte[] { 0xC0, 0xAF }, "\"}") },
+        { "escaped lone high surrogate", Encoding.UTF8.GetBytes("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"\\ud800\"}]}") },
+        { "escaped lone low surrogate", Encoding.UTF8.GetBytes("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"\\udfff\"}]}") },
+        { "lone surrogate in a member name", Encoding.UTF8.GetBytes("{\"\\ud800\":1}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(InvalidText))]
+    public void Text_that_is_not_valid_Unicode_raises_PlainJsonException_only(string _, byte[] input)
+    {
+        Assert.Throws<PlainJsonException>(() => PlainJson.Deserialize<Progress>(input));
+        Assert.Throws<PlainJsonException>(() => PlainJson.Populate(new Progress(), input));
+    }
+
+    [Theory]
+    [InlineData("{\"allUpgradeSaveDataList\":null,\"levelNumber\":7}", 0, 0)]
+    [InlineData("{\"allUpgradeSaveDataList\":[null],\"shownLevels\":null,\"levelNumber\":7}", 0, 0)]
+    [InlineData("{\"allUpgradeSaveDataList\":[null,{\"upgradeKeyName\":\"income\"},null],\"levelNumber\":7}", 1, 0)]
+    [InlineData("{\"shownLevels\":[3,null,5],\"levelNumber\":7}", 0, 2)]
+    public void Null_lists_and_null_entries_count_as_missing(string json, int upgrades, int shown)
+    {
+        var p = PlainJson.Deserialize<Progress>(json)!;
+        Assert.Equal(7, p.levelNumber);
+        Assert.NotNull(p.allUpgradeSaveDataList);
+        Assert.NotNull(p.shownLevels);
+        Assert.Equal(upgrades, p.allUpgradeSaveDataList.Count);
+        Assert.All(p.allUpgradeSaveDataList, Assert.NotNull);
+        Assert.Equal(shown, p.shownLevels.Count);
+    }
+
+    [Fact]
+    public void Null_entries_of_an_array_are_dropped_and_a_null_array_keeps_its_default()
+    {
+        var s = PlainJson.Deserialize<WithStruct>("{\"path\":[null,{\"x\":2},null]}")!;
+        Assert.Equal(2, Assert.Single(s.path).x);
+        var fresh = new WithStruct();
+        var kept = PlainJson.Deserialize<WithStruct>("{\"path\":null}")!;
+        Assert.Equal(fresh.path.Length, kept.path.Length);
+    }
+
     [Fact]
     public void Deeply_nested_input_is_refused_not_a_stack_overflow()
     {

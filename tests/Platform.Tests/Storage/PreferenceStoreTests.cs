@@ -97,19 +97,37 @@ public class PreferenceStoreTests : IDisposable
         Assert.False(new PreferenceStore(PrefsPath).HasKey("a"));
     }
 
-    [Theory]
-    [InlineData("not json at all")]
-    [InlineData("{\"int\":{\"a\":1}")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"int\":[1]}")]
-    [InlineData("{\"int\":{\"a\":\"one\"}}")]
-    [InlineData("{\"int\":{\"a\":1.5}}")]
-    [InlineData("{\"int\":{\"a\":99999999999}}")]
-    [InlineData("{\"string\":{\"a\":5}}")]
-    [InlineData("")]
-    public void An_unreadable_file_is_kept_aside_with_a_warning_and_defaults_are_used(string content)
+    static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>Bytes that are not UTF-8 inside an otherwise good file.</summary>
+    static byte[] WithRawBytes(string before, byte[] raw, string after) => Utf8(before).Concat(raw).Concat(Utf8(after)).ToArray();
+
+    public static TheoryData<string, byte[]> UnreadableFiles() => new()
     {
-        File.WriteAllText(PrefsPath, content);
+        { "not JSON", Utf8("not json at all") },
+        { "cut short", Utf8("{\"int\":{\"a\":1}") },
+        { "an array", Utf8("[1,2,3]") },
+        { "a section that is a list", Utf8("{\"int\":[1]}") },
+        { "text for an int", Utf8("{\"int\":{\"a\":\"one\"}}") },
+        { "a fraction for an int", Utf8("{\"int\":{\"a\":1.5}}") },
+        { "an int out of range", Utf8("{\"int\":{\"a\":99999999999}}") },
+        { "a number for a string", Utf8("{\"string\":{\"a\":5}}") },
+        { "empty", Array.Empty<byte>() },
+        { "Latin-1 byte in a string", WithRawBytes("{\"string\":{\"ID\":\"caf", new byte[] { 0xE9 }, "\"}}") },
+        { "Latin-1 byte in a key", WithRawBytes("{\"int\":{\"caf", new byte[] { 0xE9 }, "\":1}}") },
+        { "cut UTF-8 sequence", WithRawBytes("{\"string\":{\"a\":\"", new byte[] { 0xE2, 0x82 }, "\"}}") },
+        { "escaped lone high surrogate", Utf8("{\"string\":{\"ID\":\"\\ud800\"}}") },
+        { "escaped lone low surrogate", Utf8("{\"string\":{\"ID\":\"x\\udc00y\"}}") },
+        { "lone surrogate in a key", Utf8("{\"int\":{\"\\ud800\":1}}") },
+        { "lone surrogate in a section name", Utf8("{\"\\ud800\":{}}") },
+        { "lone surrogate for a float literal", Utf8("{\"float\":{\"a\":\"\\ud800\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_byte_identical_with_a_warning_and_defaults_are_used(string _, byte[] content)
+    {
+        File.WriteAllBytes(PrefsPath, content);
         using var log = new LogCapture();
 
         var store = new PreferenceStore(PrefsPath);
@@ -118,7 +136,7 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(7, store.GetInt("a", 7));
         Assert.False(File.Exists(PrefsPath));
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
         var warning = Assert.Single(log.Warnings);
         Assert.Contains(PrefsPath, warning);
         Assert.Contains(aside, warning);
@@ -126,7 +144,31 @@ public class PreferenceStoreTests : IDisposable
         // The next save writes a fresh file even without changes, and the kept copy stays.
         Assert.True(store.Save());
         Assert.Equal("{\"int\":{},\"float\":{},\"string\":{}}", File.ReadAllText(PrefsPath));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"int\":{\"a\":null,\"b\":2}}")]
+    [InlineData("{\"int\":{\"b\":2},\"string\":null,\"float\":null}")]
+    [InlineData("{\"int\":{\"b\":2},\"string\":{\"a\":null}}")]
+    public void A_null_section_or_value_counts_as_missing(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(2, store.GetInt("b"));
+        Assert.Empty(log.Warnings);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void Text_beyond_the_basic_plane_and_escaped_pairs_still_load()
+    {
+        File.WriteAllText(PrefsPath, "{\"string\":{\"a\":\"caf\u00e9 \\ud83d\\ude00 \ud83c\udfb2\"}}");
+        Assert.Equal("caf\u00e9 \ud83d\ude00 \ud83c\udfb2", new PreferenceStore(PrefsPath).GetString("a"));
     }
 
     [Fact]

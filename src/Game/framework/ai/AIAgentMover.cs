@@ -1,6 +1,6 @@
 using NumberRush.Platform.Navigation;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>Walks an agent to a target through the navigation agent on the same object.</summary>
 public class AIAgentMover : Component

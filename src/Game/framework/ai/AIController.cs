@@ -1,7 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// Runs a designer's state machine for the agent on the same object. When created it copies the

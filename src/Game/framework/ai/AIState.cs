@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>A state made for an AI agent; the extra fields are editor data.</summary>
 public class AIState : BaseState

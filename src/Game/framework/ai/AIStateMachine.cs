@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>The machine an <see cref="AIController"/> runs.</summary>
 public class AIStateMachine : VisualStateMachine

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>A designer's transition from any state to one state when a named condition holds.</summary>
 public class AnyTransitionDefiner

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// One state of a designer's machine. Its <see cref="name"/> is its identity: transitions and

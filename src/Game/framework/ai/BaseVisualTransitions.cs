@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// The designer's transition table: states, condition names and transitions by index. A machine

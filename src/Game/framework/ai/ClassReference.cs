@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// A class named in data. The name may be a simple name ("CameraManager"), a full name or an

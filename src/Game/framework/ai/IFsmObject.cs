@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>Tag for objects driven by a state machine; carries no members.</summary>
 public interface IFsmObject

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>What a state machine reads from a transition table.</summary>
 public interface IVisualStateTransitions

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>A designer's transition: from one state to another when a named condition holds (indexes into the transition asset).</summary>
 public class TransitionDefiner

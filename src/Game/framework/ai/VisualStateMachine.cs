@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>
 /// Runs a designer's transition table: any-transitions first, then the current state's own, in

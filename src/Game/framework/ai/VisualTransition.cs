@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.AI;
 
 /// <summary>A move to <see cref="To"/> taken when <see cref="Condition"/> returns true.</summary>
 public sealed class VisualTransition : IStateTransition<BaseState>

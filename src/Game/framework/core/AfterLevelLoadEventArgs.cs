@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>Carried by the level manager's after-load event: the level object just created.</summary>
 public class AfterLevelLoadEventArgs : EventArgs

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// Base of a machine description: construction creates the state objects, picks the default state,

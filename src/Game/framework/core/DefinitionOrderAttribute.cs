@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// Pins a class's place in its code module's definition order (see <see cref="ReflectionHelper"/>).

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// A component registered in <see cref="CorvelObjectHelper"/> under the instance id of its host object,

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>A manager that <see cref="ManagerHandler"/> creates from a template and hands the shared resources.</summary>
 public interface IManager

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>Hooks a data asset runs around storing: before it is written and after it was read.</summary>
 public interface ISerializationCallbackReceiver

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>A machine described as data: its default state, transitions and any-transitions.</summary>
 public interface IStateTransitions

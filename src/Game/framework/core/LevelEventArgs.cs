@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>A change of level: where it came from, where it goes and the last index there is.</summary>
 public class LevelEventArgs : EventArgs

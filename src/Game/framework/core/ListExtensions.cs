@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>List helpers of the framework; randomness comes from the engine's shared generator.</summary>
 public static class ListExtensions

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>Templates of the managers that <see cref="ManagerHandler"/> creates: when it is created, and before its first frame.</summary>
 public class ManagerDataContainer

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// Creates the template-based managers as children of its own object: the awake list when it is

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 public static class ReflectionHelper
 {

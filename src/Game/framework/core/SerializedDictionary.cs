@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// A dictionary that data assets can store: the two lists are the stored form, the dictionary the

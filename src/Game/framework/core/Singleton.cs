@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// Process-wide, type-keyed service registry. Scene components are found in the loaded scene on first

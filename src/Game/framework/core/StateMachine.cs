@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>
 /// A small finite-state machine driven by one <see cref="Tick"/> per frame. Transitions and the

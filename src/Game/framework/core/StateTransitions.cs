@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>A move to <see cref="To"/> taken when <see cref="Condition"/> returns true.</summary>
 public interface IStateTransition<out TState>

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Input;
 
 /// <summary>
 /// A swerve that turns the target about the vertical axis between two yaw limits (degrees, 0..360 as

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Input;
 
 /// <summary>
 /// The runner's steering: a horizontal drag slides the target sideways in its parent's space, at a

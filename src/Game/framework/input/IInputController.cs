@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Input;
 
 /// <summary>
 /// A controller fed by touch phases. Each controller implements one of the two families (screen

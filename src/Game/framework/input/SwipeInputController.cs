@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Input;
 
 /// <summary>
 /// Classifies a quick flick (at least 0.2 pixels within 0.1 seconds) into left, right, up or down;

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>The names of the effect clips the game plays (all looked up in the effects table).</summary>
 public static class AudioClipHelper

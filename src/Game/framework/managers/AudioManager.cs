@@ -1,7 +1,7 @@
 using System.Collections;
 using NumberRush.Platform.Audio;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Plays every sound of the game on three channels (effects, soundtrack, UI) plus one looping
@@ -105,7 +105,7 @@ public class AudioManager : Component, IInitializable
         soundTrackClipList = GameSounds.MusicNames.Select(GameSounds.Get).ToList();
         uiClipList = GameSounds.UINames.Select(GameSounds.Get).ToList();
         if (continuousAudioSourceSample != null) continuousAudioSourceSample.Clip = GameSounds.Get(GameSounds.ContinuousLoop);
-        soundTrackOnStart = GameSounds.Soundtrack;
+        soundTrackOnStart = GameSounds.CalmSoundtrack;
         return this;
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The in-game HUD, the win and fail panels, the tutorial hint, the fade and the shell buttons.

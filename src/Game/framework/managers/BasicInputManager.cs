@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Polls the primary pointer every frame and raises begin, continue (every held frame, moving or not)
@@ -33,20 +33,21 @@ public class BasicInputManager : Component
         if (IsStoreOpen) return;
         var input = Engine.Current.Input;
         var position = input.PointerPosition;
+        var modals = ModalLayer.Of(Engine.Current);
 
         if (input.GetPointerDown(0))
         {
-            if (IsPressOverUI(position)) return;
+            if (modals.BlocksPointer || IsPressOverUI(position)) return;
             TouchBegin?.Invoke(position);
         }
         if (input.GetPointer(0))
         {
-            if (IsRaycastHittingUIObject(position)) return;
+            if (modals.BlocksPointer || IsRaycastHittingUIObject(position)) return;
             TouchContinue?.Invoke(position);
         }
         if (input.GetPointerUp(0))
         {
-            if (IsRaycastHittingUIObject(position)) return;
+            if (modals.BlocksRelease || IsRaycastHittingUIObject(position)) return;
             TouchEnd?.Invoke(position);
         }
     }

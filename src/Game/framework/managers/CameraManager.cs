@@ -3,7 +3,7 @@ using NumberRush.Platform.Animation;
 using NumberRush.Platform.CameraRig;
 using NumberRush.Platform.Rendering;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Switches the game camera between the fixed set of shots of <see cref="CameraStateHelper"/> and

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The camera shots. The value is the index of the shot's camera among the rig's shot cameras;

@@ -2,7 +2,7 @@ using System.Collections;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The full-screen fade between levels: a dark image whose canvas-group alpha follows an

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Audio;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Plays the four preset vibration patterns, with a switch (<see cref="IsDisable"/>) and one

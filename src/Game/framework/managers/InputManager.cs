@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Follows the first finger through the engine's finger callbacks and raises start, performing and
@@ -21,13 +21,7 @@ public class InputManager : Component, IInitializable
     Vector2 m_PointerData;
     readonly List<RaycastResult> m_RaycastResults = new();
 
-    // One arguments object per phase, refilled for each event: a moving finger allocates nothing.
-    // Listeners copy what they keep (see TouchEventArgs).
-    readonly TouchEventArgs _startArgs = new(Vector2.Zero, 0f);
-    readonly TouchEventArgs _moveArgs = new(Vector2.Zero, 0f);
-    readonly TouchEventArgs _endArgs = new(Vector2.Zero, 0f);
-
-    /// <summary>The arguments of the last raised event (refilled by the next event of its phase).</summary>
+    /// <summary>The arguments of the last raised event; none before the first.</summary>
     public TouchEventArgs? TouchEventArgs { get; private set; }
 
     /// <summary>Touches are ignored while set (another full-screen UI is open).</summary>
@@ -94,24 +88,29 @@ public class InputManager : Component, IInitializable
     {
         if (!Accepts(finger)) return;
         _touchStarted = true;
-        TouchEventArgs = _startArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
-        OnStartTouch?.Invoke(this, TouchEventArgs);
+        Raise(OnStartTouch, new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup));
     }
 
     protected void FingerTouching(Finger finger)
     {
         if (!Accepts(finger) || !_touchStarted) return;
         // A motionless finger repeats the last arguments as they are.
-        if (finger.Phase != FingerPhase.Stationary || TouchEventArgs == null)
-            TouchEventArgs = _moveArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
-        OnPerformingTouch?.Invoke(this, TouchEventArgs);
+        var args = finger.Phase == FingerPhase.Stationary && TouchEventArgs is { } last
+            ? last
+            : new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup);
+        Raise(OnPerformingTouch, args);
     }
 
     protected void FingerUp(Finger finger)
     {
         if (!Accepts(finger) || !_touchStarted) return;
-        TouchEventArgs = _endArgs.Set(finger.ScreenPosition, Time.RealtimeSinceStartup);
-        OnEndTouch?.Invoke(this, TouchEventArgs);
+        Raise(OnEndTouch, new TouchEventArgs(finger.ScreenPosition, Time.RealtimeSinceStartup));
+    }
+
+    void Raise(EventHandler<TouchEventArgs>? handler, TouchEventArgs args)
+    {
+        TouchEventArgs = args;
+        handler?.Invoke(this, args);
     }
 
     /// <summary>True when the UI hit test at <paramref name="position"/> finds at least one UI element.</summary>
@@ -136,18 +135,17 @@ public class InputManager : Component, IInitializable
 
     public void DisableInputAction() => _touchControls?.Disable();
 
-    void StartTouch(InputActionContext context) => RaiseFromAction(context, context.StartTime, _startArgs, OnStartTouch);
+    void StartTouch(InputActionContext context) => RaiseFromAction(context.StartTime, OnStartTouch);
 
-    void PerformedTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _moveArgs, OnPerformingTouch);
+    void PerformedTouch(InputActionContext context) => RaiseFromAction(context.Time, OnPerformingTouch);
 
-    void EndTouch(InputActionContext context) => RaiseFromAction(context, context.Time, _endArgs, OnEndTouch);
+    void EndTouch(InputActionContext context) => RaiseFromAction(context.Time, OnEndTouch);
 
-    void RaiseFromAction(InputActionContext context, float time, TouchEventArgs args, EventHandler<TouchEventArgs>? handler)
+    void RaiseFromAction(float time, EventHandler<TouchEventArgs>? handler)
     {
         if (_disableInput || _touchControls == null) return;
         var position = _touchControls.Touch.TouchPosition.ReadVector2();
         if (IsRaycastHittingUIObject(position) || Engine.Current.FindSystem<UISystem>()?.IsPointerOverUI() == true) return;
-        TouchEventArgs = args.Set(position, time);
-        handler?.Invoke(this, TouchEventArgs);
+        Raise(handler, new TouchEventArgs(position, time));
     }
 }

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Makes copies of templates found by name. Copies made for later destruction are remembered by

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>Framework base of a level: the root component of a level template.</summary>
 public class LevelMono : Component, IInitializable

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The player's money as two counters: the running balance (<see cref="GameScore"/>, saved as the
@@ -51,5 +51,5 @@ public class ScoreManager : Component, IInitializable
 
     public void ResetLevelScore() => _levelScore = 0;
 
-    static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
+    internal static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
 }

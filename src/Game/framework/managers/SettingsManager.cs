@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The settings panel: sound and haptic switches shown as "OPEN"/"CLOSED" with an on and an off

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 public enum InputActionType { Value, Button, PassThrough }
 

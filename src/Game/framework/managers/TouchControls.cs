@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// The touch action maps "Touch" and "Swipe", held as the JSON text of an input-action asset and

@@ -1,12 +1,11 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>Where a touch phase happened (screen pixels, origin bottom-left) and when (seconds since start-up).</summary>
 /// <remarks>
-/// The input manager reuses its instances (one each for touch starts, moves and ends) so that a
-/// moving finger allocates nothing: a listener that keeps something for later copies the values,
-/// never the arguments object itself.
+/// An immutable value: a listener may keep it as long as it likes, no later touch changes it, and
+/// raising it allocates nothing.
 /// </remarks>
-public class TouchEventArgs : EventArgs
+public readonly struct TouchEventArgs : IEquatable<TouchEventArgs>
 {
     public TouchEventArgs(Vector2 position, float time)
     {
@@ -14,13 +13,12 @@ public class TouchEventArgs : EventArgs
         Time = time;
     }
 
-    public Vector2 Position { get; private set; }
-    public float Time { get; private set; }
+    public Vector2 Position { get; }
+    public float Time { get; }
 
-    internal TouchEventArgs Set(Vector2 position, float time)
-    {
-        Position = position;
-        Time = time;
-        return this;
-    }
+    public bool Equals(TouchEventArgs other) => Position == other.Position && Time == other.Time;
+    public override bool Equals(object? obj) => obj is TouchEventArgs other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(Position, Time);
+    public static bool operator ==(TouchEventArgs a, TouchEventArgs b) => a.Equals(b);
+    public static bool operator !=(TouchEventArgs a, TouchEventArgs b) => !a.Equals(b);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Managers;
 
 /// <summary>
 /// Holds the upgrade definitions and one working copy of each. At start-up it reads the remote price

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>
 /// Parameters of one publisher event: at most four values of each type. A type that already holds

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>Names of the game's publisher events.</summary>
 public static class GenericEventKeys

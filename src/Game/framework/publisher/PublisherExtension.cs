@@ -1,11 +1,12 @@
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>
 /// The game's only reader of remote values. Each key is asked of the configuration at most once per
 /// type while the application runs: the first answer (a default included) is kept until restart, so
 /// readers may call it every frame. An unset or empty key gives the caller's default and caches nothing.
+/// A number outside its key's range (<see cref="RemoteKeyRanges"/>) gives the default and one warning.
 /// </summary>
 public static class PublisherExtension
 {
@@ -19,13 +20,23 @@ public static class PublisherExtension
         Read(_remoteStringDict, key, defaultValue, static (c, k, d) => c.GetString(k, d));
 
     public static float GetRemoteFloat(string? key, float defaultValue) =>
-        Read(_remoteFloatDict, key, defaultValue, static (c, k, d) => c.GetFloat(k, d));
+        Read(_remoteFloatDict, key, defaultValue, static (c, k, d) => InRange(k, c.GetFloat(k, d), d));
 
     public static int GetRemoteInt(string? key, int defaultValue) =>
-        Read(_remoteIntDict, key, defaultValue, static (c, k, d) => c.GetInt(k, d));
+        Read(_remoteIntDict, key, defaultValue, static (c, k, d) => InRange(k, c.GetInt(k, d), d));
 
     public static long GetRemoteLong(string? key, long defaultValue) =>
-        Read(_remoteLongDict, key, defaultValue, static (c, k, d) => c.GetLong(k, d));
+        Read(_remoteLongDict, key, defaultValue, static (c, k, d) => InRange(k, c.GetLong(k, d), d));
+
+    /// <summary>The configured number, or the default (with a warning) when it lies outside the key's range.</summary>
+    static T InRange<T>(string key, T value, T defaultValue) where T : struct, IConvertible
+    {
+        if (!RemoteKeyRanges.TryGet(key, out var range)) return value;
+        double v = value.ToDouble(System.Globalization.CultureInfo.InvariantCulture);
+        if (range.Contains(v) || EqualityComparer<T>.Default.Equals(value, defaultValue)) return value;
+        Log.Warning(FormattableString.Invariant($"Remote value '{key}' = {v} is outside {range}; using the default {defaultValue}."));
+        return defaultValue;
+    }
 
     public static bool GetRemoteBool(string? key, bool defaultValue) =>
         Read(_remoteBoolDict, key, defaultValue, static (c, k, d) => c.GetBool(k, d));

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>Reads a remote value of any of the supported types through <see cref="PublisherExtension"/>.</summary>
 public readonly struct Remote

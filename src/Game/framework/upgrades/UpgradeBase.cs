@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>
 /// An upgrade definition: a data asset with a key, a level, a cost rule and flags. The upgrade

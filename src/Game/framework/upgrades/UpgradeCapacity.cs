@@ -1,6 +1,6 @@
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A capacity upgrade from another game on the framework: reads its curve, applies nothing here.</summary>
 public class UpgradeCapacity : CurveValueUpgrade

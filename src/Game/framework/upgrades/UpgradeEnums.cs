@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>Grouping of upgrades for upgrade menus.</summary>
 public enum UpgradeType

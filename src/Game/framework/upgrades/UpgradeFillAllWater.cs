@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A timed boost bought through a timer button; it clears its saved level after each purchase.</summary>
 public class UpgradeFillAllWater : SelfResettingUpgrade

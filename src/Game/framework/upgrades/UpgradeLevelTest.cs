@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A timed test boost bought directly; it clears its saved level after each purchase.</summary>
 public class UpgradeLevelTest : SelfResettingUpgrade

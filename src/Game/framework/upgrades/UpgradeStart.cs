@@ -1,6 +1,6 @@
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A generic start upgrade: reads its value at the current level; nothing applies it.</summary>
 public class UpgradeStart : CurveValueUpgrade

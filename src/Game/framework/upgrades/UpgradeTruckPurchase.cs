@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A vehicle unlocked by a number of rewarded adverts.</summary>
 public class UpgradeTruckPurchase : UpgradeBase

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>
 /// The two numbers the start upgrades produce: what each opened bonus wall pays (times ten, in coins)

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Framework.Upgrades;
 
 /// <summary>A build zone; a price carried over from an older save stops the cost from being recomputed.</summary>
 public class UpgradeZone : UpgradeBase

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The player's progress record, read and written whole as the save file. The fields are the file's
@@ -26,6 +26,8 @@ public class ActiveSaveData
     public int incomeLevel;
     public int valueLevel;
     public int levelEndRewardProgress;
+    /// <summary>How many arena payouts this record has taken in; pairs with "IO_Score_Credit_Count" so a payout is credited once.</summary>
+    public int arenaCreditCount;
 
     public void SetLevelNumber(int newNumber) => levelNumber = newNumber;
     public void SetLevelIndex(int newIndex) => levelIndex = newIndex;

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Remote-configuration keys of the cosmetic store strings.</summary>
 public static class CosmeticRemoteKeys

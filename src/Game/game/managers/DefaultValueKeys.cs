@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Built-in defaults of remotely tuned values.</summary>
 public static class DefaultValueKeys

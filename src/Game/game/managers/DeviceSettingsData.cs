@@ -1,6 +1,6 @@
 using NumberRush.Platform.Storage;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>The music, sound and haptic switches of this device, kept in the preference store as 0/1.</summary>
 public class DeviceSettingsData

@@ -1,8 +1,8 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
+using NumberRush.Platform.Audio;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 // Every reaction between managers lives here, one binder per source manager. The game manager
 // creates and binds them in the order of their DefinitionOrder pins; each ignores anything but it.
@@ -173,12 +173,15 @@ public sealed class UIManagerEventBinding : IGameManagerEventBinder
         if (state is not GameManager gm || gm.UIManager is not { } ui) return;
         ui.OnNextButtonClicked += (_, _) => gm.LoadNextLevel();
         ui.OnRestartButtonClicked += (_, _) => gm.LoadRestartLevel();
-        ui.OnWinCase += (_, _) => { };
-        ui.OnFailCase += (_, _) => OnFailCase(gm);
+        ui.OnWinCase += (_, _) => PlayMusic(GameSounds.CalmSoundtrack);
+        ui.OnFailCase += (_, _) => { OnFailCase(gm); PlayMusic(GameSounds.CalmSoundtrack); };
         ui.OnAnotherUI += (_, _) => { if (gm.InputManager != null) gm.InputManager.DisableInput = true; };
         ui.OnHapticButtonClicked += (_, _) => OnHapticButtonClicked(gm, ui);
-        ui.OnLevelStarted += (_, _) => { };
+        ui.OnLevelStarted += (_, _) => PlayMusic(GameSounds.Soundtrack);
     }
+
+    // The run has the driving track; the start screen and the end panels the calm one.
+    static void PlayMusic(string track) => Singleton.Get<MusicDirector>()?.Play(track);
 
     static void OnFailCase(GameManager gm)
     {

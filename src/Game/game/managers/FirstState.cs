@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>The game manager's only entered state; the game's flow runs on events, not states.</summary>
 public class FirstState : IState

@@ -1,9 +1,8 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Storage;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// The game's hub: loads the progress record at start-up and credits arena winnings, advances and
@@ -59,21 +58,10 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
         if (_isInitialized) return;
 
         ActiveSaveData = InGameSaveManager?.Load<ActiveSaveData>() ?? new ActiveSaveData();
-        CreditArenaWinnings(ActiveSaveData);
+        ArenaWinningsCredit.Apply(ActiveSaveData, InGameSaveManager);
 
         base.Initialize();
         _isInitialized = true;
-    }
-
-    /// <summary>Adds the arena winnings waiting under "IO_Score" to the balance once, and writes the record.</summary>
-    void CreditArenaWinnings(ActiveSaveData record)
-    {
-        int winnings = PlayerPrefs.GetInt(PrefConstants.IO_Score, PrefConstants.IO_Score_Default);
-        record.score += winnings;
-        PlayerPrefs.SetInt(PrefConstants.IO_Score, 0);
-        InGameSaveManager?.Save(record);
-        // Flushed at once: a crash before the next flush must not credit the same winnings twice.
-        if (winnings != 0) PlayerPrefs.Save();
     }
 
     // ---- level won / lost ----

@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>The game manager's machine: two states, no transitions; it enters <see cref="FirstState"/> and stays.</summary>
 public class GameManagerTransitions : BaseTransitions<GameManager>

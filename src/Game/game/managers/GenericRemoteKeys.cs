@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// Keys of the upgrade-card buttons. Nothing gives them a key text, so their readers always get the

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>An authored level number handed out by the resource container.</summary>
 public class LevelNumberDataForScenes

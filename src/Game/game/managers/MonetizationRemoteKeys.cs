@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Remote-configuration keys of advert timing and switches.</summary>
 public static class MonetizationRemoteKeys

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Preference keys of the arena progress, with their defaults.</summary>
 public static class PrefConstants
@@ -11,6 +11,8 @@ public static class PrefConstants
     public const int IO_Level_Random_Default = 0;
     public const string IO_Score = "IO_Score";
     public const int IO_Score_Default = 0;
+    /// <summary>How many arena payouts were credited and cleared from "IO_Score"; see <see cref="ArenaWinningsCredit"/>.</summary>
+    public const string IO_Score_Credit_Count = "IO_Score_Credit_Count";
 
     /// <summary>The arena level picked last.</summary>
     public static int CurrentIOLevelIndex;

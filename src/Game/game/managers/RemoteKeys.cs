@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Remote-configuration keys of the game's tuning values.</summary>
 public static class RemoteKeys

@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>A second game-manager state, declared but never entered.</summary>
 public class SecondState : IState

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>The saved level and purchase count of one upgrade.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Purchase state of one build zone (kept for the file layout; this game has no zones).</summary>
 [Serializable]

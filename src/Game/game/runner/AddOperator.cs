@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Adds the stack to the total.</summary>
 public class AddOperator : OperatorBase

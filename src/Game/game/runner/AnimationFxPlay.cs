@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Called by events of the player's death animations to play their cues.</summary>
 public class AnimationFxPlay : Component

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Names one layer of a character's animator (weight 0 switches it off, 100 on).</summary>
 public class AnimationLayerData

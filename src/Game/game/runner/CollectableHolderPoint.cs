@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// One slot of the chain carried in front of the character. Its follow target keeps it at a forward

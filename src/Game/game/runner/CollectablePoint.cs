@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>A simple follower that tracks the player's sideways position.</summary>
 public class CollectablePoint : Component

@@ -1,7 +1,7 @@
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The bounce wave of the chain: each carried stack waits its turn (the newest first), then its

@@ -1,7 +1,7 @@
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Leaving the chain the hard way: falling into a gap, flying off a cut, breaking on an obstacle, thrown by a hit.</summary>
 public partial class CollectableStack

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The value and how it shows: the number, the size and colours it takes from it, the gap it keeps in the chain.</summary>
 public partial class CollectableStack

@@ -1,10 +1,9 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Storage;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// A numbered block: it carries a signed 64-bit value, shows it, and takes its size and colours from

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Marks a gap in the road. Its collider sits in the gap on the "Hole" layer; stacks and runner

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Divides the total by the stack, rounding up; a stack of 0 leaves the total as it is.</summary>
 public class DivideOperator : OperatorBase

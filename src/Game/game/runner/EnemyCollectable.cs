@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// A numbered runner enemy. It starts running down the road when the player comes near; the

@@ -1,7 +1,6 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The end of the road. Carried stacks that cross it are cashed in as coins and removed; the
@@ -11,12 +10,6 @@ namespace NumberRush.Game;
 public class FinishLine : Component
 {
     public const float BonusTextDuration = 10f;
-
-    /// <summary>
-    /// The worn costume's score bonus in percent of the total (its power), given the character; set by
-    /// the cosmetics. Without it no bonus is added.
-    /// </summary>
-    public static Func<CollectableStack, float>? WornCostumeScorePercent { get; set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -33,7 +26,7 @@ public class FinishLine : Component
         var player = RunnerLinks.Player;
         if (player == null) return;
         player.FinishLine = this;
-        float percent = WornCostumeScorePercent?.Invoke(character) ?? 0f;
+        float percent = character.currentCostumeBase?.IncreaseScorePercent ?? 0f;
         long bonus = BonusFor(percent, character.TotalValue);
         if (bonus > 0)
         {

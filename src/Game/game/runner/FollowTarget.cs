@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Keeps its object at <see cref="Offset"/> (in the target's space) from a target, every physics

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Economy scaling of authored numbers in random levels, colouring by value through a gradient and a

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The value-to-colour gradients of a family of numbered objects (normalised value 0..1).</summary>
 public class GradientData

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Sweeps a costume's colours through a gradient for display (or holds a fixed percentage).</summary>
 public class GradientShowroom : Component

@@ -1,6 +1,8 @@
-using NumberRush.Game.Framework;
+using NumberRush.Game.Framework.Popups;
+using NumberRush.Game.Offers;
+using NumberRush.Game.Systems.Monetization;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The game's level: before its first frame it applies the remote skybox and road materials, opens
@@ -53,6 +55,8 @@ public class Level : LevelMono
     public UIManager? UIManager => Singleton.Get<UIManager>();
     public ScoreManager? ScoreManager => GameManager?.ScoreManager;
     public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
+    /// <summary>The level's try-on stand, when it has one (the stand registers itself).</summary>
+    public CostumePreviewTrigger? CostumePreviewTrigger { get; internal set; }
 
     /// <summary>The store screen is open (the first touch then does not start the level).</summary>
     public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
@@ -90,10 +94,16 @@ public class Level : LevelMono
         _touchSource = Singleton.Get<BasicInputManager>();
         if (_touchSource != null) _touchSource.TouchBegin += OnTouchBegin;
 
-        // The level-end cosmetic reward is computed here once the cosmetic manager exists.
+        var cosmetics = Singleton.Get<CosmeticManager>();
+        if (cosmetics != null && !cosmetics.CheckOverMaxLevel()) cosmetics.GetNextEndRewardedCosmeticData(out _);
     }
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        // A level replaced before the adverts were ready must not open the offer over the next one.
+        StopWaitingForAds();
+    }
 
     void StopListening()
     {
@@ -123,27 +133,47 @@ public class Level : LevelMono
     {
         if (IsGameStarted) return;
         IsGameStarted = true;
-        // The one-time special offer closes here once the popup manager exists.
+        SpecialOffer?.ClosePopup();
         FireOnLevelStartedAction();
     }
 
-    /// <summary>Without an advertising manager the offer opens at once.</summary>
-    public void CheckAds() => PlayIfAdsInit();
+    /// <summary>The start bonus offered while the level waits for its first touch.</summary>
+    public static OneTimeSpecialOffer? SpecialOffer => PopupManager.Instance?.oneTimeSpecialOffer;
 
-    public void PlayIfAdsInit()
+    /// <summary>
+    /// The start bonus is paid with an advert, so it shows only once adverts can play: at once without
+    /// an advertising manager or with one that is ready, else as soon as it reports ready.
+    /// </summary>
+    public void CheckAds()
     {
-        // Opens the one-time special offer (popup manager, later).
+        var ads = AdsManager.Instance;
+        if (ads == null || ads.IsAdsInit)
+        {
+            PlayIfAdsInit();
+            return;
+        }
+        CloseIfAdsNotInit();
+        _adsWaitedOn = ads;
+        ads.OnAdsInitAction += RegisterAdsInit;
     }
 
-    public void CloseIfAdsNotInit()
-    {
-        // Closes the one-time special offer (popup manager, later).
-    }
+    AdsManager? _adsWaitedOn;
+
+    public void PlayIfAdsInit() => SpecialOffer?.OpenPopup();
+
+    public void CloseIfAdsNotInit() => SpecialOffer?.ClosePopup();
 
     /// <summary>The advertising SDK finished initialising: open the offer unless the level already started.</summary>
     public void RegisterAdsInit()
     {
         if (!IsGameStarted) PlayIfAdsInit();
+        StopWaitingForAds();
+    }
+
+    void StopWaitingForAds()
+    {
+        if (_adsWaitedOn != null) _adsWaitedOn.OnAdsInitAction -= RegisterAdsInit;
+        _adsWaitedOn = null;
     }
 
     // ---- raising the events (the player raises win, lose and revive) ----

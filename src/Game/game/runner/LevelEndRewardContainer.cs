@@ -1,9 +1,8 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Tweens;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Developer preview of the level-end reward panel: the bar fills from the saved progress by one

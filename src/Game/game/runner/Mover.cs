@@ -1,6 +1,6 @@
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Slides its object back and forth along a line, one leg out and one back, for as long as it

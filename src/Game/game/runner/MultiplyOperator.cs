@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Multiplies the total by the stack.</summary>
 public class MultiplyOperator : OperatorBase

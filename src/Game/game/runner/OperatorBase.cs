@@ -1,8 +1,7 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// A gate on the road. It has no number of its own: when the chain touches it, it jumps in between

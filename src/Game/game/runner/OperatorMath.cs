@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The four gate sums on runner values. Results that would leave the 64-bit range stop at its

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Fades a world number out once the runner has left it behind. Whatever the runner passes comes

@@ -1,7 +1,7 @@
 using NumberRush.Platform.Tweens;
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The carried chain: stacks joining it, taking their slots, bouncing, and leaving or being cut off.</summary>
 public partial class Player

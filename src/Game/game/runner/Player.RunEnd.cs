@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The end of the run: the bonus stretch after the finish line, the win, the loss and the revive.</summary>
 public partial class Player
@@ -49,28 +47,24 @@ public partial class Player
         if (main != null && main.IsAlive) MoveText(main, main.TextTopRoot);
         playerHolder?.StopMoving();
         SetSwerveEnabled(false);
+        UnlockEndReward();
         Invoke(DelayWin, 1f);
         CurrentLevel?.FireOnWinAction();
     }
 
-    public void DelayWin()
+    /// <summary>Winning the level that completes the progress bar unlocks the cosmetic it was filling towards.</summary>
+    void UnlockEndReward()
     {
-        PlayFx.Win();
-        var gm = GameManager;
-        int levelIndex = (gm?.ActiveSaveData?.levelNumber ?? 0) + 1;
-        UIManager?.ReportWinEvent(levelIndex);
-        gm?.ExecuteWinCaseSaveActions();
-        ShowFinalUI();
-        PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex);
+        var cosmetics = Singleton.Get<CosmeticManager>();
+        var reward = cosmetics?.CurrentEndRewardedCosmeticData;
+        if (cosmetics == null || reward == null || MathF.Abs(cosmetics.CurrentPercent - 1f) > 0.01f) return;
+        if (reward is CostumeData) cosmetics.UnlockCostume(reward, true);
+        else if (reward is AccessoryData) cosmetics.UnlockAccessory(reward, true);
     }
 
-    public void ShowFinalUI()
-    {
-        var ui = UIManager;
-        if (ui == null) return;
-        ui.SetLevelScoreText((CurrentLevel?.Score ?? 0).ToString(CultureInfo.InvariantCulture));
-        ui.ShowWinCase();
-    }
+    public void DelayWin() => LevelOutcome.Win(CurrentLevel?.Score ?? 0);
+
+    public void ShowFinalUI() => LevelOutcome.ShowFinalUI(CurrentLevel?.Score ?? 0);
 
     public void OnLose()
     {
@@ -83,17 +77,15 @@ public partial class Player
         CurrentLevel?.FireOnLoseAction();
     }
 
-    public void DelayLose()
-    {
-        PlayFx.Lose();
-        UIManager?.ShowFailCase();
-    }
+    public void DelayLose() => LevelOutcome.Lose();
 
     /// <summary>Restarts the run from <see cref="LastScore"/> with a fresh character.</summary>
     public void Revive()
     {
         if (!_isLost) return;
         CancelInvoke(nameof(DelayLose));
+        // a revive costume brings the character back with its power in percent on top
+        float revivePercent = MainCollectable is { IsAlive: true } lost ? lost.currentCostumeBase?.RevivePercent ?? 0f : 0f;
         if (_lastOperator != null && _lastOperator.IsAlive) ThrowAway(_lastOperator);
         _lastOperator = null;
         foreach (var s in CollectedCollectableStacksList) if (s != null && s.IsAlive) Destroy(s.GameObject);
@@ -101,7 +93,7 @@ public partial class Player
         foreach (var slot in frontCollectableHolderPointsList) { slot.SetCollectedCollectable(null); slot.IsOperating = false; }
 
         StunPlayer(15f);
-        SpawnPlayer(LastScore, true);
+        SpawnPlayer(SaturatingAddBonus(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
         var main = MainCollectable;
         if (main != null)
         {
@@ -123,6 +115,8 @@ public partial class Player
         FireOnTotalValueChanged();
         CurrentLevel?.FireOnLoseReverseAction();
     }
+
+    static long SaturatingAddBonus(long value, long bonus) => bonus > 0 && value > long.MaxValue - bonus ? long.MaxValue : value + bonus;
 
     IEnumerator DelayedCollider(CollectablePlayer main)
     {

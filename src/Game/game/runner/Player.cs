@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Storage;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The heart of a runner level. It owns the character (<see cref="MainCollectable"/>, whose value is

@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>The runner rig's root: it carries the forward movement and the point the cameras follow.</summary>
 public class PlayerHolder : Component

@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Per-level skybox and road overrides chosen remotely: "level,materialIndex" items separated by '/'.

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Takes the stack off the total, never below 0.</summary>
 public class RemoveOperator : OperatorBase

@@ -1,8 +1,6 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The fail panel's revive offer: a rewarded advert restarts the run from the total that was lost

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Draws the runner's rig (the holder, the swerving player and the chain slots), and so the camera

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>A road piece: the renderer of its driving surface and of its sides, and its solid slab.</summary>
 public class RoadBase : Component

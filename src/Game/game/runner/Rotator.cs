@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Turns a transform steadily about an axis of its own space, on the frame or the physics clock.</summary>
 public class Rotator : Component

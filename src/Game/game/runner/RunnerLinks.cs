@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// Shortcuts the player rig, the stacks and the road hazards share: the current level, the player,

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Animation;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// A wall, saw or barrier. The character dies on it (unless <see cref="ignoreMain"/>), carried

@@ -1,9 +1,7 @@
 using System.Globalization;
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The win panel's multiplier needle. It swings over ×2, ×3, ×5, ×3, ×2; the spin button stops it

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>Spins its object about the world's vertical axis from a random start angle.</summary>
 public class Spinner : Component

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// The kick that throws a stack or a gate off the road: its body turns dynamic, an explosion goes

@@ -1,8 +1,7 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.Tweens;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Runner;
 
 /// <summary>
 /// A numbered wall of the bonus stretch. The character pushes through a wall whose number is below

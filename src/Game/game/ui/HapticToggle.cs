@@ -1,4 +1,3 @@
-using NumberRush.Game.Framework;
 
 namespace NumberRush.Game.UI;
 

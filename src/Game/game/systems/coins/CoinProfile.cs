@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Systems.Coins;
 
 /// <summary>The look of one kind of coin.</summary>
 public sealed class CoinProfile

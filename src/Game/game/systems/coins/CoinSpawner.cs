@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Systems.Coins;
 
 /// <summary>
 /// Coin bursts: coins appear on the UI at the screen point of a world position (or the screen

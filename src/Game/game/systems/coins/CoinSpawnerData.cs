@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Systems.Coins;
 
 /// <summary>Which coin the bursts show, out of the authored profiles.</summary>
 public sealed class CoinSpawnerData

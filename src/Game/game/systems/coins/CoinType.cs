@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Framework;
+namespace NumberRush.Game.Systems.Coins;
 
 public enum CoinType
 {

@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Floating;
 
 /// <summary>Holder of one text field.</summary>
 public class FloatingCanvas : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Floating;
 
 /// <summary>
 /// Short texts that pop up on the screen: a floating text pops in, stays and fades out where its

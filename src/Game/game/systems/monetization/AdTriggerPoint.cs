@@ -1,7 +1,6 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>A trigger volume in a level that tries an interstitial while the player is inside it.</summary>
 public class AdTriggerPoint : Component

@@ -1,8 +1,7 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>
 /// The one component that talks to the advertising network: interstitials under a minimum-interval

@@ -1,6 +1,6 @@
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>
 /// Attribution event tokens of the level milestones. They are issued by the attribution service,

@@ -1,7 +1,6 @@
-using NumberRush.Game.Framework;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>
 /// The area under the banner advert: shows its placeholder once adverts are up (or at once without

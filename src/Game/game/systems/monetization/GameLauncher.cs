@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>Whether an advert covers the game. Set by the advert manager; kept for scene controls that want to know.</summary>
 public static class GameLauncher

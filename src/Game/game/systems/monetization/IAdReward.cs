@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>
 /// Something granted for a rewarded advert. For each shown advert exactly one of the three outcome

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>Names of the advert events sent to the publisher.</summary>
 public static class MonetizationEventKeys

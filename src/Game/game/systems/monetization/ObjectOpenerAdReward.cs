@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>
 /// A scene control that opens and closes objects for a rewarded advert (or at once when there is no

@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game.Monetization;
+namespace NumberRush.Game.Systems.Monetization;
 
 /// <summary>The store's rewarded purchase: made fresh per request; the success handlers run once.</summary>
 public class StoreAdReward : IAdReward

@@ -1,4 +1,4 @@
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Progress;
 
 /// <summary>A source of progress for the progress bar.</summary>
 public interface IProgress

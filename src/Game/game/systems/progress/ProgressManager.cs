@@ -1,9 +1,8 @@
 using System.Collections;
-using NumberRush.Game.Framework;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Progress;
 
 /// <summary>
 /// The level progress widget: a fill bar split into parts, a progress score paid out as coins at the

@@ -1,6 +1,6 @@
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Progress;
 
 /// <summary>One part of the progress bar: a switch with a check image that scales to show the current part.</summary>
 public class ProgressToggle : Component

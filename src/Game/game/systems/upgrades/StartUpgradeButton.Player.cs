@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Upgrades;
 
 // What a start upgrade tells the runner's player, and how the buttons hear about changes: through
 // the player's score-changed notice, or among themselves on a screen without a player.

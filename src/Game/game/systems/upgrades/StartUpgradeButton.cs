@@ -1,9 +1,7 @@
-using NumberRush.Game.Framework;
-using NumberRush.Game.Monetization;
 using NumberRush.Platform.Animation;
 using NumberRush.Platform.UI;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Upgrades;
 
 /// <summary>
 /// One start-screen upgrade: the score level (the number the character starts with) or the income

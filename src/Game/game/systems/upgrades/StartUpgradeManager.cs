@@ -1,6 +1,5 @@
-using NumberRush.Game.Framework;
 
-namespace NumberRush.Game;
+namespace NumberRush.Game.Systems.Upgrades;
 
 /// <summary>
 /// Shows the start-upgrade panel while a level waits for its first touch and hides it when the run

@@ -1,6 +1,0 @@
-namespace NumberRush.Game.Framework;
-
-/// <summary>The game's level manager; the framework's as it is.</summary>
-public class LevelManager : BaseLevelManager
-{
-}
