@@ -107,16 +107,18 @@ public static class PublisherEvents
     }
 
     // ---- level-end interstitials ----
+    static IInterstitialAds? InterstitialAds => Singleton.GetEngineObject(typeof(IInterstitialAds)) as IInterstitialAds;
+
     public static void PlayInterAdOnLevelCompleted(int levelIndex)
     {
         if (!EnableInterAdOnLevelCompleted || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        InterstitialAds?.PlayInterAd();
     }
 
     public static void PlayInterAdOnNextLevelButtonClicked(int levelIndex)
     {
         if (!EnableInterAdOnNextButtonClicked || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        InterstitialAds?.PlayInterAd();
     }
 
     // ---- named events ----

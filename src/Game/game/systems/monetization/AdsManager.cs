@@ -8,7 +8,7 @@ namespace NumberRush.Game.Systems.Monetization;
 /// timer (and an idle timer in the arena), rewarded adverts with exactly one outcome per shown advert,
 /// and the banner. Game time stands still while an advert covers the game. Lives for the whole run.
 /// </summary>
-public class AdsManager : Component, IAdvertAudioEvents
+public class AdsManager : Component, IAdvertAudioEvents, IInterstitialAds
 {
     // The mediation app key is a setting of the build (command line or environment), never code.
     string? _appkey = PlatformServices.Options.AdAppKey;
