@@ -29,6 +29,7 @@ public static class GameScene
         var root = new GameObject("Managers");
         LevelEndContent.EnsureAdsManager();
         Add<AudioManager>(root, "AudioManager").UseGameSounds();
+        Add<MusicDirector>(root, "MusicDirector");
         var pool = Add<PoolManager>(root, "PoolManager");
         Add<HapticManager>(root, "HapticManager");
         Add<ScoreManager>(root, "ScoreManager");
@@ -41,6 +42,7 @@ public static class GameScene
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
+        PopupContent.Build(Engine.Current, root.Transform);
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);

@@ -91,6 +91,9 @@ public class GameMixTests
         PlayFx.CollectStack();
         run.World.Host.Step();
         Assert.True(tap.Sounding(closed, tap.Blocks.Count), "sound comes back when the advert closes");
+        var music = Singleton.Get<AudioManager>()!.soundTrackAudioSource!;
+        Assert.True(music.IsPlaying, "the screen's music is asked for again after the advert");
+        Assert.Equal(GameSounds.CalmSoundtrack, music.Clip!.Name);
     }
 
     [Fact]

@@ -26,6 +26,19 @@ public class DoorAndObstacleTests
         Assert.Single(w.Chain);
     }
 
+    [Theory]
+    [InlineData(true, "SFX_PositiveCollect")]
+    [InlineData(false, "SFX_NegativeCollect")]
+    public void ADoorPlaysItsOwnCollectCueNotTheEatenEnemysOne(bool isAdd, string sound)
+    {
+        using var w = new HazardWorld(20);
+        var stack = w.Carry(5)[0];
+        w.Seconds(1f);
+        w.AddAudio();
+        w.Place(HazardTemplates.BuildDoor(isAdd), new Vector3(0, 0, 20)).OnTriggered(stack);
+        Assert.Equal(new[] { sound }, w.Sounding());
+    }
+
     [Fact]
     public void EachStackThroughADoorDragsOnTheRunner()
     {

@@ -30,6 +30,16 @@ public class EnemyTests
     }
 
     [Fact]
+    public void AnEatenEnemySoundsTheLevelUpCue()
+    {
+        using var w = new HazardWorld(50);
+        Enemy(w, 20, new Vector3(0, 0, 12), speed: 0f);
+        w.AddAudio();
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Sounding().Contains("SFX_Upgrade"), 300));
+    }
+
+    [Fact]
     public void ACharacterBelowTheEnemysNumberDies()
     {
         using var w = new HazardWorld(49);

@@ -38,6 +38,32 @@ public class GateTests
     }
 
     [Fact]
+    public void TheChainClosesTheGateGapSmoothlyInsteadOfSnappingForward()
+    {
+        using var w = new HazardWorld(10);
+        w.Carry(4, 3);
+        var slots = w.Player.frontCollectableHolderPointsList;
+        float Gap() => slots[1].Transform.Position.Z - slots[0].Transform.Position.Z;
+        var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), w.Main.Transform.Position + new Vector3(0, 0, 1));
+        gate.OnCollected(w.Main.Transform);
+        w.Host.Step(); // the gap opens for the gate at once
+
+        float widest = Gap(), last = widest, biggestStep = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            w.Host.Step();
+            float gap = Gap();
+            widest = MathF.Max(widest, gap);
+            biggestStep = MathF.Max(biggestStep, MathF.Abs(gap - last));
+            last = gap;
+        }
+
+        Assert.Equal(14, w.Total);
+        Assert.True(widest > 2.5f, $"the gate opens a gap for itself ({widest:0.00} m)");
+        Assert.True(biggestStep < 0.5f, $"the gap changed by {biggestStep:0.00} m in one frame");
+    }
+
+    [Fact]
     public void AGateTakenWithOnlyTheCharacterWaitsForTheNextStack()
     {
         using var w = new HazardWorld(10);

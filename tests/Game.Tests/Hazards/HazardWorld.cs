@@ -132,6 +132,13 @@ sealed class HazardWorld : IDisposable
         return made;
     }
 
+    /// <summary>Gives the level an audio manager with the game's sounds.</summary>
+    public void AddAudio() => new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
+
+    /// <summary>The effects sounding now, by clip name.</summary>
+    public string[] Sounding() =>
+        Engine.GetSystem<NumberRush.Platform.Audio.AudioSystem>().Voices.Where(v => v.IsOneShot).Select(v => v.Clip.Name).ToArray();
+
     public T Place<T>(T component, Vector3 at) where T : Component
     {
         component.Transform.SetParent(Level.Transform, false);

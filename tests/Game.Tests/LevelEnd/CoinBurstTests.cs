@@ -91,6 +91,30 @@ public class CoinBurstTests
     }
 
     [Fact]
+    public void AReusedCoinStartsItsFlightWhereItsDropEnded()
+    {
+        using var w = new LevelEndWorld(withAds: false);
+        var pool = w.Pool.TryFindPool(typeof(Coin))!;
+        var spawner = w.Pieces.Coins;
+        w.Engine.CollectFrame();
+        var target = spawner.TargetLocalPosition();
+        int size = pool.Count;
+        spawner.SpawnCoins(Vector3.Zero, size, 1, useWorldPos: false, useGravity: false); // every coin flies once
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(size, pool.Count);
+
+        spawner.SpawnCoins(Vector3.Zero, 1, 1, useWorldPos: false, useGravity: true);
+        var coin = (Coin)pool.ActiveObjects[0];
+        var dropEnd = coin.LocalPos;
+        while (coin.IsDropping) { dropEnd = coin.LocalPos; w.Host.Step(); }
+        Assert.True(dropEnd.Length() > 5f, "the drop moved the coin");
+        var expected = Vector3.Lerp(dropEnd, target, coin.AnimTimer);
+        Assert.True(Vector3.Distance(expected, coin.LocalPos) < 0.5f, $"the coin is at {coin.LocalPos}, it should fly on from {dropEnd}");
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(size + 1, w.Score.GameScore);
+    }
+
+    [Fact]
     public void ProfileFallsBackToTheFirstAndAnEmptyListIsAnError()
     {
         var data = new CoinSpawnerData { currentCoinType = CoinType.BlueDiamond };

@@ -173,20 +173,15 @@ public sealed class UIManagerEventBinding : IGameManagerEventBinder
         if (state is not GameManager gm || gm.UIManager is not { } ui) return;
         ui.OnNextButtonClicked += (_, _) => gm.LoadNextLevel();
         ui.OnRestartButtonClicked += (_, _) => gm.LoadRestartLevel();
-        ui.OnWinCase += (_, _) => PlayMusic(gm, GameSounds.CalmSoundtrack);
-        ui.OnFailCase += (_, _) => { OnFailCase(gm); PlayMusic(gm, GameSounds.CalmSoundtrack); };
+        ui.OnWinCase += (_, _) => PlayMusic(GameSounds.CalmSoundtrack);
+        ui.OnFailCase += (_, _) => { OnFailCase(gm); PlayMusic(GameSounds.CalmSoundtrack); };
         ui.OnAnotherUI += (_, _) => { if (gm.InputManager != null) gm.InputManager.DisableInput = true; };
         ui.OnHapticButtonClicked += (_, _) => OnHapticButtonClicked(gm, ui);
-        ui.OnLevelStarted += (_, _) => PlayMusic(gm, GameSounds.Soundtrack);
+        ui.OnLevelStarted += (_, _) => PlayMusic(GameSounds.Soundtrack);
     }
 
     // The run has the driving track; the start screen and the end panels the calm one.
-    static void PlayMusic(GameManager gm, string track)
-    {
-        if (gm.AudioManager is not { } audio || !audio.SoundTrackClipNameAudioDict.ContainsKey(track)) return;
-        if (audio.soundTrackAudioSource is { IsPlaying: true, Clip: { } playing } && playing.Name == track) return;
-        audio.PlaySoundTrackAudio(track);
-    }
+    static void PlayMusic(string track) => Singleton.Get<MusicDirector>()?.Play(track);
 
     static void OnFailCase(GameManager gm)
     {

@@ -24,8 +24,8 @@ public class CollectDoor : Component
         PlayFx.DoorInteraction();
         var player = RunnerLinks.Player;
         if (player == null) return;
-        // the door's flag doubles as the enemy flag: an add door sounds like an eaten enemy
-        player.CollectToTotal(stack, isAddDoor, isAddDoor);
+        // A door is never an eaten enemy: its cue is the door's own positive or negative collect.
+        player.CollectToTotal(stack, isAddDoor, isEnemy: false);
         player.PlayerHolder?.ForwardMovement?.SetFriction(FrictionPercent, FrictionBackSpeed, true);
     }
 }

@@ -1,3 +1,6 @@
+using NumberRush.Game.Framework.Popups;
+using NumberRush.Game.Offers;
+using NumberRush.Game.Systems.Monetization;
 
 namespace NumberRush.Game.Runner;
 
@@ -92,7 +95,12 @@ public class Level : LevelMono
         // The level-end cosmetic reward is computed here once the cosmetic manager exists.
     }
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        // A level replaced before the adverts were ready must not open the offer over the next one.
+        StopWaitingForAds();
+    }
 
     void StopListening()
     {
@@ -122,27 +130,47 @@ public class Level : LevelMono
     {
         if (IsGameStarted) return;
         IsGameStarted = true;
-        // The one-time special offer closes here once the popup manager exists.
+        SpecialOffer?.ClosePopup();
         FireOnLevelStartedAction();
     }
 
-    /// <summary>Without an advertising manager the offer opens at once.</summary>
-    public void CheckAds() => PlayIfAdsInit();
+    /// <summary>The start bonus offered while the level waits for its first touch.</summary>
+    public static OneTimeSpecialOffer? SpecialOffer => PopupManager.Instance?.oneTimeSpecialOffer;
 
-    public void PlayIfAdsInit()
+    /// <summary>
+    /// The start bonus is paid with an advert, so it shows only once adverts can play: at once without
+    /// an advertising manager or with one that is ready, else as soon as it reports ready.
+    /// </summary>
+    public void CheckAds()
     {
-        // Opens the one-time special offer (popup manager, later).
+        var ads = AdsManager.Instance;
+        if (ads == null || ads.IsAdsInit)
+        {
+            PlayIfAdsInit();
+            return;
+        }
+        CloseIfAdsNotInit();
+        _adsWaitedOn = ads;
+        ads.OnAdsInitAction += RegisterAdsInit;
     }
 
-    public void CloseIfAdsNotInit()
-    {
-        // Closes the one-time special offer (popup manager, later).
-    }
+    AdsManager? _adsWaitedOn;
+
+    public void PlayIfAdsInit() => SpecialOffer?.OpenPopup();
+
+    public void CloseIfAdsNotInit() => SpecialOffer?.ClosePopup();
 
     /// <summary>The advertising SDK finished initialising: open the offer unless the level already started.</summary>
     public void RegisterAdsInit()
     {
         if (!IsGameStarted) PlayIfAdsInit();
+        StopWaitingForAds();
+    }
+
+    void StopWaitingForAds()
+    {
+        if (_adsWaitedOn != null) _adsWaitedOn.OnAdsInitAction -= RegisterAdsInit;
+        _adsWaitedOn = null;
     }
 
     // ---- raising the events (the player raises win, lose and revive) ----

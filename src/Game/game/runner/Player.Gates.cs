@@ -71,7 +71,9 @@ public partial class Player
         gate.UpdateColor(result, baseStack.ColorGradientData, 0.2f, overrideMax, 0f);
         baseStack.UpdateColor(result, 0.2f, 0, 0f);
         merge.UpdateColor(result, 0.2f, overrideMax, 0f);
-        Tween.Float(0f, 1f, 0.2f, v => second.AdjustOffsetZ(MathX.LerpUnclamped(adjustOffset, mergeDistance, v)))
+        // The slot is still operating (its gap frozen against re-seats), so the merge moves it itself;
+        // through AdjustOffsetZ the gap would hold and then snap shut when the merge ends.
+        Tween.Float(0f, 1f, 0.2f, v => second.ForceOffsetZ(MathX.LerpUnclamped(adjustOffset, mergeDistance, v)))
             .SetEase(Ease.InQuad)
             .SetTarget(second)
             .OnComplete(() => OnOperationFinished(gate, first, second));

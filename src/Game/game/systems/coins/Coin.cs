@@ -52,6 +52,9 @@ public class Coin : Component, IPoolable
         _addAmount = addAmount;
         _targetPos = target;
         _startPos = pos;
+        // Every flight starts where its drop ended; a reused coin kept its first flight's flag and
+        // jumped back to its build position.
+        _startPosSet = false;
         _poolManager = poolManager;
         _onScoreAction = onScoreAction;
         if (onScoreAction != null) OnCoinScored += onScoreAction;

@@ -1,9 +1,11 @@
+using NumberRush.Game.Framework.Popups;
+
 namespace NumberRush.Game.Systems.Upgrades;
 
 /// <summary>
-/// The card that holds one start-upgrade button on the start screen. It adds nothing of its own;
-/// it joins the popup cards' base once those cards exist.
+/// The card that holds one start-upgrade button on the start screen: a popup card whose selling is
+/// done by the start-upgrade button on the same object, so it adds nothing of its own.
 /// </summary>
-public class StartCard : Component
+public class StartCard : CardBase
 {
 }

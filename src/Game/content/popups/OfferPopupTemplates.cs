@@ -1,0 +1,134 @@
+using NumberRush.Game.Framework.Popups;
+using NumberRush.Game.UI;
+using NumberRush.Platform.UI;
+using static NumberRush.Game.Content.Popups.PopupWidgets;
+
+namespace NumberRush.Game.Content.Popups;
+
+/// <summary>
+/// The offer popups: the centred offer (one offer card on a dimmed screen, used for the costume
+/// after a won level), the offer card, and the compact start-bonus offer at the top right of the
+/// start screen.
+/// </summary>
+public static class OfferPopupTemplates
+{
+    public const string OfferCardTemplate = "Popup.OfferCard";
+    public const string OfferTitle = "SPECIAL OFFER";
+    public const string NewItemTitle = "NEW ITEM!";
+    public const string ClaimText = "GET IT";
+    public const string FreeText = "FREE";
+    public const string NoThanksText = "NO, THANKS";
+    public const string MiniOfferTitle = "START BONUS";
+
+    static readonly Color PictureBack = Color.Hex("#4CC9F0");
+
+    /// <summary>A centred offer popup of the given type holding one card.</summary>
+    public static GameObject BuildOfferPopup(PopupType type, string title)
+    {
+        var (root, backdrop) = Root("OfferPopup." + type);
+        var (panel, titleText, shadow) = Card(root, "Panel", new(900, 1180), new(0, 40), title, UIPalette.Win);
+        var spawn = UIBuilder.Create(panel, "CardRoot", new(860, 1000), Anchors.Top, new(0, -150));
+        var (noThanks, _) = Button(panel, "NoThanks", NoThanksText, new(460, 96), Anchors.Bottom, new(0, -130), UIPalette.Pill, 52);
+        var popup = Setup<SpecialOfferPopup>(root, backdrop, panel, type, noThanks, 0.4f);
+        popup.spawnRoot = spawn;
+        popup.offerCardTemplate = Engine.Current.Templates.Get(OfferCardTemplate);
+        popup.titleTextField = titleText;
+        popup.titleTextFieldShadow = shadow;
+        return root.GameObject;
+    }
+
+    /// <summary>The card: a picture on a bright disc, the name, a timer, a description and the four pay buttons (only the offer's are shown).</summary>
+    public static GameObject BuildOfferCard()
+    {
+        var card = new GameObject("OfferCard").AddComponent<RectTransform>();
+        card.Stretch();
+
+        var disc = UIBuilder.Image(card, "PictureDisc", PictureBack, new(470, 470), Anchors.Top, new(0, -30), shape: ImageShape.Circle);
+        disc.OutlineColor = UIPalette.Ink;
+        disc.OutlineWidth = 10;
+        var picture = UIBuilder.Image(disc, "Picture", Color.White, new(400, 400), Anchors.Center, Vector2.Zero);
+        picture.PreserveAspect = true;
+        var name = UIBuilder.Label(card, "OfferName", "", 84, Color.White, new(800, 110), Anchors.Top, new(0, -520),
+            outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
+        var duration = UIBuilder.Label(card, "Duration", "", 56, UIPalette.Win, new(400, 70), Anchors.Top, new(0, -620),
+            outlineWidth: 5, outlineColor: UIPalette.Ink);
+        var description = UIBuilder.Label(card, "Description", "", 50, new Color(1, 1, 1, 0.9f), new(760, 130), Anchors.Top, new(0, -640),
+            outlineWidth: 4, outlineColor: UIPalette.Ink, autoSize: true);
+        description.WordWrap = true;
+
+        var pay = new Vector2(0, 60);
+        var (adButton, adLabel) = AdvertButton(card, "RewardedButton", ClaimText, new(600, 170), Anchors.Bottom, pay, 80);
+        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", new(600, 170), Anchors.Bottom, pay, 80);
+        var (price, priceLabel) = Button(card, "PriceButton", "0", new(600, 170), Anchors.Bottom, pay, UIPalette.Go, 80);
+        Coin(price, "Coin", 100, Anchors.Left, new(40, 0));
+        var (free, freeLabel) = Button(card, "DirectButton", FreeText, new(600, 170), Anchors.Bottom, pay, UIPalette.Go, 80);
+
+        var offer = card.GameObject.AddComponent<OfferCard>();
+        offer.offerImage = picture;
+        offer.offerNameTextField = name;
+        offer.offerDurationTextField = duration;
+        offer.descriptionTextField = description;
+        offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
+        unlockButton.counterTextField = unlockLabel;
+        offer.unlockRewardButton = unlockButton;
+        offer.priceButton = As<PricePopupButton>(price, priceLabel);
+        offer.directButton = As<DirectPopupButton>(free, freeLabel);
+        return card.GameObject;
+    }
+
+    /// <summary>
+    /// The start bonus: a compact card under the money counter that slides in from the right. It has
+    /// no backdrop, so a touch beside it still starts the run (which closes it).
+    /// </summary>
+    public static GameObject BuildMiniOffer()
+    {
+        var root = Bare("MiniOfferPopup");
+        var panel = UIBuilder.Image(root, "Panel", UIPalette.Card, new(330, 410), Anchors.TopRight, new(-30, -355),
+            shape: ImageShape.RoundedRect, cornerRadius: 48, raycastTarget: true);
+        panel.OutlineColor = UIPalette.CardEdge;
+        panel.OutlineWidth = 7;
+        UIBuilder.Label(panel, "Title", MiniOfferTitle, 40, UIPalette.Win, new(250, 56), Anchors.TopLeft, new(20, -22), TextAlign.Left,
+            outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
+        var badge = UIBuilder.Image(panel, "Badge", UIPalette.Violet, new(180, 180), Anchors.Top, new(0, -84), shape: ImageShape.Circle);
+        badge.OutlineColor = UIPalette.Ink;
+        badge.OutlineWidth = 7;
+        var picture = UIBuilder.Image(badge, "Picture", Color.White, new(150, 150), Anchors.Center, Vector2.Zero);
+        var name = UIBuilder.FillLabel(badge, "OfferName", "+0", 76, Color.White, inset: 20);
+        name.OutlineWidth = 6;
+        name.OutlineColor = UIPalette.Ink;
+        var duration = UIBuilder.Label(panel, "Duration", "", 40, Color.White, new(200, 50), Anchors.Top, new(0, -285), outlineWidth: 4, outlineColor: UIPalette.Ink);
+
+        var pay = new Vector2(0, 24);
+        var (adButton, adLabel) = AdvertButton(panel, "RewardedButton", "GET", new(280, 110), Anchors.Bottom, pay, 58);
+        var (unlock, unlockLabel) = AdvertButton(panel, "UnlockButton", "0/3", new(280, 110), Anchors.Bottom, pay, 58);
+        var (price, priceLabel) = Button(panel, "PriceButton", "0", new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
+        var (free, freeLabel) = Button(panel, "NormalButton", FreeText, new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
+        var close = CloseButton(panel, 84);
+
+        var popup = root.GameObject.AddComponent<MiniOfferPopup>();
+        popup.popupType = PopupType.MiniOffer;
+        popup.blocksInput = false;
+        popup.midGroundImage = panel.RectTransform;
+        popup.closeButton = close;
+        popup.hasCloseButton = true;
+        popup.openingType = OpeningType.Position;
+        popup.openingDuration = 0.45f;
+        // From well right of the screen edge into place, with a small overshoot.
+        popup.offsetCurveX = new Platform.Animation.AnimationCurve(
+            new Platform.Animation.Keyframe(0f, -12f, 0f, 0f),
+            new Platform.Animation.Keyframe(0.75f, 1.6f, 0f, 0f),
+            new Platform.Animation.Keyframe(1f, 1f, 0f, 0f));
+        popup.offerImage = picture;
+        popup.offerNameTextField = name;
+        popup.offerDurationTextField = duration;
+        popup.priceTextField = priceLabel;
+        popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
+        unlockButton.counterTextField = unlockLabel;
+        popup.unlockRewardButton = unlockButton;
+        popup.priceButton = As<PricePopupButton>(price, priceLabel);
+        popup.normalButton = As<DefaultPopupButton>(free, freeLabel);
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Collections;
+using NumberRush.Platform.UI;
+
+namespace NumberRush.Game.Framework.Popups;
+
+/// <summary>
+/// A popup that hands out a reward: a normal or a rewarded claim button, and a skip button that
+/// appears only a moment after the panel has arrived (so a hasty tap does not throw the reward away).
+/// </summary>
+public class PopupClaimBase : PopupBase
+{
+    public bool isRewarded;
+    public float delayDuration = 1f;
+    public bool hasSkipButton = true;
+    public Button? normalClaimButton;
+    public Button? rewardedClaimButton;
+    public Button? skipButton;
+    /// <summary>Name of the render target the showroom object is drawn into.</summary>
+    public string? popupRenderTexture;
+
+    Action? _normal, _rewarded, _skip;
+
+    public override void RegisterEvents()
+    {
+        base.RegisterEvents();
+        _normal ??= OnNormalClaimButtonClicked;
+        _rewarded ??= OnRewardedClaimButtonClicked;
+        _skip ??= OnSkipButtonClicked;
+        normalClaimButton?.OnClick.AddListener(_normal);
+        rewardedClaimButton?.OnClick.AddListener(_rewarded);
+        skipButton?.OnClick.AddListener(_skip);
+    }
+
+    public override void UnregisterEvents()
+    {
+        base.UnregisterEvents();
+        if (_normal != null) normalClaimButton?.OnClick.RemoveListener(_normal);
+        if (_rewarded != null) rewardedClaimButton?.OnClick.RemoveListener(_rewarded);
+        if (_skip != null) skipButton?.OnClick.RemoveListener(_skip);
+    }
+
+    public override void SetButtons()
+    {
+        base.SetButtons();
+        skipButton?.GameObject.SetActive(hasSkipButton);
+        rewardedClaimButton?.GameObject.SetActive(isRewarded);
+        normalClaimButton?.GameObject.SetActive(!isRewarded);
+    }
+
+    public override IEnumerator OpeningRoutineMain()
+    {
+        if (hasSkipButton && skipButton != null) StartCoroutine(DelayOpen(skipButton.GameObject, openingDuration + delayDuration));
+        return base.OpeningRoutineMain();
+    }
+
+    public virtual void OnNormalClaimButtonClicked() { }
+    public virtual void OnRewardedClaimButtonClicked() { }
+    public virtual void OnSkipButtonClicked() => OnPopupClosed();
+    public virtual void EarnReward() { }
+    public virtual void UnlockReward() { }
+}

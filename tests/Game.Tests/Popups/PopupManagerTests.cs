@@ -1,0 +1,188 @@
+using System.Numerics;
+using NumberRush.Platform;
+using NumberRush.Platform.UI;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Popups;
+
+public class PopupManagerTests
+{
+    [Fact]
+    public void ThreePopupsAskedForAtOnceOpenOneAfterAnotherInQueueOrder()
+    {
+        using var w = new PopupWorld();
+        w.Popups.QueuePopup(PopupType.PopupClaim);
+        w.Popups.QueuePopup(PopupType.LessonMenu);
+        w.Popups.QueuePopup(PopupType.ReminderMenu);
+        w.Popups.OpenPopup();
+        w.Popups.OpenPopup(); // asking again while one is open does not stack a second one
+        w.Host.Step();
+
+        var opened = new List<PopupType>();
+        for (int i = 0; i < 3; i++)
+        {
+            var open = Assert.Single(w.Popups.OpenPopups);
+            opened.Add(open.PopupType);
+            w.Seconds(1f);
+            open.OnCloseButtonClicked();
+            w.Host.Step();
+        }
+
+        Assert.Equal(new[] { PopupType.PopupClaim, PopupType.LessonMenu, PopupType.ReminderMenu }, opened);
+        Assert.Empty(w.Popups.OpenPopups);
+        Assert.Equal(0, w.Popups.QueuedCount);
+    }
+
+    [Fact]
+    public void EachCallbackRunsOnceAndTheNextPopupIsAskedForBeforeTheClosedCallback()
+    {
+        using var w = new PopupWorld();
+        var calls = new List<string>();
+        w.Popups.LoadNextPopup += () => calls.Add("next");
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim, () => calls.Add("built"), () => calls.Add("opened"), () => calls.Add("closed"));
+        w.Seconds(1f);
+        popup.OnCloseButtonClicked();
+        popup.OnCloseButtonClicked(); // a second tap on the way out changes nothing
+        w.Host.Step();
+
+        Assert.Equal(new[] { "built", "opened", "next", "closed" }, calls);
+        Assert.False(popup.IsAlive);
+    }
+
+    [Fact]
+    public void APersistentPopupIsReusedAndReopeningItDuringItsOpeningDoesNothing()
+    {
+        using var w = new PopupWorld();
+        Assert.Throws<KeyNotFoundException>(() => w.Popups.CloseLessonPopup());
+
+        int opened = 0;
+        var first = w.Popups.LoadPopup(PopupType.LessonMenu, onOpened: () => opened++);
+        Assert.True(first.IsLoading);
+        Assert.Same(first, w.Popups.OpenLessonPopup());
+        Assert.Equal(1, opened);
+
+        w.Seconds(1f);
+        w.Popups.CloseLessonPopup();
+        w.Host.Step();
+        Assert.True(first.IsAlive);
+        Assert.False(first.GameObject.ActiveSelf);
+
+        Assert.Same(first, w.Popups.OpenLessonPopup());
+        Assert.True(first.GameObject.ActiveSelf);
+        Assert.Equal(2, opened);
+    }
+
+    [Fact]
+    public void TwoTemplatesOfOneTypeAreASetUpError()
+    {
+        using var w = new PopupWorld();
+        EngineObject.DestroyImmediate(w.Popups.GameObject);
+        Assert.Null(PopupManager.Instance);
+        var go = new GameObject("Second");
+        go.SetActive(false);
+        var manager = go.AddComponent<PopupManager>();
+        var template = Engine.Current.Templates.Get("Popup.Claim");
+        manager.popupBaseList.Add(new PopupTemplate(PopupType.PopupClaim, template));
+        manager.popupBaseList.Add(new PopupTemplate(PopupType.PopupClaim, template));
+        Assert.Throws<ArgumentException>(() => go.SetActive(true));
+    }
+
+    [Fact]
+    public void WhileTheStoreCoversTheScreenPopupsHideAndWaitThenComeBackAsTheyWere()
+    {
+        using var w = new PopupWorld();
+        bool storeOpen = true;
+        BasicInputManager.StoreOpenQuery = () => storeOpen;
+        w.Host.Step();
+
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
+        var panel = popup.midGroundImage!.Transform;
+        w.Seconds(2f);
+        var group = w.Popups.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+        Assert.True(popup.IsLoading); // the opening waits under the store
+        Assert.Equal(Vector3.One, panel.LocalScale); // and has not started
+
+        storeOpen = false;
+        w.Seconds(1f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(popup.IsLoading);
+        Assert.Equal(Vector3.One, panel.LocalScale);
+        Assert.True(popup.IsOpen);
+    }
+
+    [Fact]
+    public void APopupOpenedDuringAnAdvertArrivesOnlyAfterTheAdvert()
+    {
+        using var w = new PopupWorld(withAds: true);
+        w.Ads.Manager!.PlayRewardedAd(new Monetization.RecordingReward());
+        w.Host.Step();
+        Assert.True(w.Network.IsShowingAd);
+
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
+        w.Seconds(1f);
+        Assert.True(w.Popups.IsCovered);
+        Assert.True(popup.IsLoading);
+
+        w.AdvertPlays();
+        Assert.False(w.Network.IsShowingAd);
+        Assert.False(w.Popups.IsCovered);
+        Assert.False(popup.IsLoading);
+    }
+
+    [Fact]
+    public void ATapOnTheDimmedBackgroundNeverReachesTheGame()
+    {
+        using var w = new PopupWorld();
+        w.TapScreenCentre();
+        Assert.Equal(1, w.TouchesReachingGame);
+
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
+        w.Seconds(1f);
+        w.Tap(popup.backgroundImage!);
+        w.TapScreenCentre();
+        Assert.Equal(1, w.TouchesReachingGame);
+        Assert.True(popup.IsOpen);
+    }
+
+    [Fact]
+    public void TheClosingTapDoesNotFallThroughToTheLevel()
+    {
+        using var w = new PopupWorld();
+        var popup = w.Popups.LoadPopup(PopupType.LessonMenu);
+        w.Seconds(1f);
+        w.Tap(popup.closeButton!);
+        w.Host.Step(2);
+        Assert.False(popup.IsOpen);
+        Assert.Equal(0, w.TouchesReachingGame);
+    }
+
+    [Fact]
+    public void CloseAllClosesEveryOpenPopupAndKeepsTheQueueForLater()
+    {
+        using var w = new PopupWorld();
+        var a = w.Popups.LoadPopup(PopupType.PopupClaim);
+        var b = w.Popups.LoadPopup(PopupType.CooldownPopup);
+        w.Popups.QueuePopup(PopupType.LessonMenu);
+        w.Popups.CloseAllPopups();
+        w.Host.Step();
+        Assert.False(a.IsAlive);
+        Assert.False(b.IsAlive);
+        Assert.Empty(w.Popups.OpenPopups);
+        Assert.Equal(1, w.Popups.QueuedCount);
+        w.Popups.OpenPopup();
+        Assert.Equal(PopupType.LessonMenu, Assert.Single(w.Popups.OpenPopups).PopupType);
+    }
+
+    [Theory]
+    [InlineData("", "Upgrades")]
+    [InlineData("   ", "Upgrades")]
+    [InlineData("Shop", "Shop")]
+    public void AnUpgradeMenuTitleOfOnlySpacesReadsUpgrades(string title, string shown)
+    {
+        using var w = new PopupWorld();
+        var menu = w.Popups.OpenUpgradePopupTabs(title)!;
+        Assert.All(menu.titleTextFieldList, t => Assert.Equal(shown, t.Value));
+    }
+}
