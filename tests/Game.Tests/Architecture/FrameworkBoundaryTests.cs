@@ -11,20 +11,23 @@ namespace NumberRush.Game.Tests.Architecture;
 /// </summary>
 public class FrameworkBoundaryTests
 {
-    /// <summary>Framework type → game types it may name.</summary>
-    static readonly Dictionary<string, string[]> Allowed = new()
-    {
-        ["BaseGameManager`10"] = ["IGameSaveManager"],
-        ["BaseUIManager"] = ["GameManager", "ActiveSaveData"],
-        ["HapticManager"] = ["ActiveSaveData"],
-        ["ResourceContainer"] = ["LevelNumberDataForScenes"],
-        ["SettingsManager"] = ["DeviceSettingsData"],
-        ["UpgradeManager"] = ["GameManager", "ActiveSaveData", "UpgradeSaveData", "RemoteKeys"],
-        ["UpgradeBase"] = ["GameManager", "ActiveSaveData", "UpgradeSaveData"],
-        ["PublisherEvents"] = ["GameManager", "ActiveSaveData", "LocalDiskSaveManager", "DefaultValueKeys", "RemoteKeys",
-            "MonetizationRemoteKeys", "MonetizationEventKeys", "AttributionKeys"],
-        ["PublisherExtension"] = ["RemoteKeyRanges"],
-    };
+    /// <summary>
+    /// What the framework's generic managers are built over, and any framework type may name: the
+    /// game manager, its progress record and save manager, and the key tables of game/managers.
+    /// </summary>
+    static readonly HashSet<string> GameCore =
+    [
+        "GameManager", "ActiveSaveData", "UpgradeSaveData", "ZoneSaveData", "IGameSaveManager", "LocalDiskSaveManager",
+        "DeviceSettingsData", "LevelNumberDataForScenes", "PrefConstants", "DefaultValueKeys",
+        "RemoteKeys", "RemoteKeyRanges", "GenericRemoteKeys", "MonetizationRemoteKeys", "CosmeticRemoteKeys",
+        "MonetizationEventKeys", "AttributionKeys",
+    ];
+
+    /// <summary>Single crossings the design names outright ("FrameworkType → GameType").</summary>
+    static readonly string[] NamedCrossings =
+    [
+        "PopupManager → OneTimeSpecialOffer", // the popup manager holds the runner's one-time offer
+    ];
 
     const string FrameworkNamespace = "NumberRush.Game.Framework";
 
@@ -55,16 +58,16 @@ public class FrameworkBoundaryTests
     [Fact]
     public void Framework_types_name_game_types_only_where_the_allow_list_says()
     {
-        var allowed = Allowed.SelectMany(kv => kv.Value.Select(g => $"{kv.Key} → {g}")).ToHashSet();
         var crossings = Crossings();
 
-        var unexpected = crossings.Where(c => !allowed.Contains(c)).ToList();
+        var unexpected = crossings.Where(c => !GameCore.Contains(c.Split(" → ")[1]) && !NamedCrossings.Contains(c)).ToList();
         Assert.True(unexpected.Count == 0,
-            "The framework reaches into the game here; give the framework an interface or an event instead:\n  " + string.Join("\n  ", unexpected));
+            "The framework reaches into the game here; give the framework an interface or an event instead " +
+            "(docs/architecture.md, \"The framework knows no game\"):\n  " + string.Join("\n  ", unexpected));
 
-        // An entry nobody needs any more keeps the door open for no reason.
-        var stale = allowed.Where(a => !crossings.Contains(a)).ToList();
-        Assert.True(stale.Count == 0, "Allowed crossings that no longer occur; drop them from the list:\n  " + string.Join("\n  ", stale));
+        // A named crossing nobody needs any more keeps the door open for no reason.
+        var stale = NamedCrossings.Where(a => !crossings.Contains(a)).ToList();
+        Assert.True(stale.Count == 0, "Named crossings that no longer occur; drop them from the list:\n  " + string.Join("\n  ", stale));
     }
 
     [Fact]

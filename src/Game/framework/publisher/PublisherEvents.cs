@@ -107,18 +107,16 @@ public static class PublisherEvents
     }
 
     // ---- level-end interstitials ----
-    static IInterstitialAds? InterstitialAds => Singleton.GetEngineObject(typeof(IInterstitialAds)) as IInterstitialAds;
-
     public static void PlayInterAdOnLevelCompleted(int levelIndex)
     {
         if (!EnableInterAdOnLevelCompleted || levelIndex < InterAdStartLevelNumber) return;
-        InterstitialAds?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     public static void PlayInterAdOnNextLevelButtonClicked(int levelIndex)
     {
         if (!EnableInterAdOnNextButtonClicked || levelIndex < InterAdStartLevelNumber) return;
-        InterstitialAds?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     // ---- named events ----
