@@ -138,6 +138,29 @@ public class GateTests
     }
 
     [Fact]
+    public void AGateThrownTwiceCrashesAndIsKickedOnce()
+    {
+        (Vector3 Velocity, int Crashes) Throw(int times)
+        {
+            using var w = new HazardWorld(10);
+            var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 5));
+            var body = gate.GetComponent<NumberRush.Platform.Physics.Rigidbody>()!;
+            w.AddAudio();
+            for (int i = 0; i < times; i++) gate.HitWrong(w.Main.Transform, true, -5f, 1.1f, -2f);
+            int crashes = w.Sounding().Count(n => n == "SFX_CrashedObstacle");
+            w.Host.Step();
+            return (body.Velocity, crashes);
+        }
+
+        var once = Throw(1);
+        var twice = Throw(2);
+        Assert.Equal(1, once.Crashes);
+        Assert.True(once.Velocity.Length() > 1f, "the throw kicks the gate");
+        Assert.Equal(1, twice.Crashes);
+        Assert.Equal(once.Velocity, twice.Velocity);
+    }
+
+    [Fact]
     public void TheRunnerCollectsAStackAndCarriesItThroughAGate()
     {
         using var w = new HazardWorld(5);

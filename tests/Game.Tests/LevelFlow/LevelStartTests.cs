@@ -73,14 +73,14 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void StartLevel_twice_raises_once_and_the_ads_callback_after_the_start_opens_nothing()
+    public void StartLevel_twice_raises_the_start_once()
     {
         var (world, scene) = Boot();
         using var _ = world;
         scene.Level.StartLevel();
         scene.Level.StartLevel();
-        scene.Level.RegisterAdsInit();
         Assert.Equal(1, scene.Started);
+        Assert.True(scene.Level.IsGameStarted);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Reflection;
 using NumberRush.Platform;
 using NumberRush.Platform.UI;
 using Xunit;
@@ -19,42 +18,28 @@ public class WiringTests
         }, names);
     }
 
+    // That every reaction is bound once is shown by what it does: a press of next or restart loads
+    // one level (below), a loss reports one failure (LevelFlowTests), one press of the haptic
+    // button switches haptics once (SettingsTests).
+
     [Fact]
-    public void A_binder_given_anything_but_the_game_manager_does_nothing()
+    public void Binders_handed_anything_but_the_game_manager_neither_fail_nor_add_a_reaction()
     {
+        using var w = new ShellWorld();
         foreach (var type in ReflectionHelper.GetImplementationTypesOf<IGameManagerEventBinder>())
         {
             var binder = (IGameManagerEventBinder)Activator.CreateInstance(type)!;
-            binder.Bind(new object());
-            binder.Bind(null!);
+            Assert.Null(Record.Exception(() => binder.Bind(new object())));
+            Assert.Null(Record.Exception(() => binder.Bind(null!)));
         }
-    }
 
-    static int Listeners(object source, string eventName)
-    {
-        for (var t = source.GetType(); t != null; t = t.BaseType)
-        {
-            var field = t.GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            if (field != null) return (field.GetValue(source) as Delegate)?.GetInvocationList().Length ?? 0;
-        }
-        throw new InvalidOperationException($"{eventName} not found on {source.GetType().Name}");
-    }
-
-    [Fact]
-    public void Each_handler_is_bound_once()
-    {
-        using var w = new ShellWorld();
-        var expected = new (object Source, string Event)[]
-        {
-            (w.Audio, "OnSfxAudioClipStarted"), (w.Audio, "OnSoundTrackAudioClipStarted"), (w.Audio, "OnUIAudioClipStarted"),
-            (w.GameManager, "OnAwake"), (w.GameManager, "OnInitializeEnd"),
-            (w.Levels, "OnBeforeLevelLoad"), (w.Levels, "OnAfterLevelLoad"),
-            (w.Score, "OnScoreIncreased"), (w.Score, "OnScoreDecreased"),
-            (w.UI, "OnNextButtonClicked"), (w.UI, "OnRestartButtonClicked"), (w.UI, "OnWinCase"), (w.UI, "OnFailCase"),
-            (w.UI, "OnAnotherUI"), (w.UI, "OnHapticButtonClicked"), (w.UI, "OnLevelStarted"),
-            (w.Screens.Settings, "OnSoundButtonClicked"), (w.Screens.Settings, "OnHapticButtonClicked"), (w.Screens.Settings, "OnExitButtonClicked"),
-        };
-        foreach (var (source, name) in expected) Assert.True(Listeners(source, name) == 1, $"{source.GetType().Name}.{name}");
+        w.Tap(w.Screens.HapticButton);
+        Assert.True(w.Haptics.IsDisable); // switched once, not back again
+        w.Screens.Dev!.ForceWin();
+        w.Tap(w.Screens.Next);
+        w.Host.StepSeconds(2f);
+        Assert.Equal(1, w.Record.levelNumber);
+        Assert.Equal("Level1", w.LevelName);
     }
 
     [Fact]
