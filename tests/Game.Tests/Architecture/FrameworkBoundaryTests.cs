@@ -29,6 +29,12 @@ public class FrameworkBoundaryTests
         "PopupManager → OneTimeSpecialOffer", // the popup manager holds the runner's one-time offer
     ];
 
+    /// <summary>Framework types that exist to carry the game's authored data, and may name any of it.</summary>
+    static readonly HashSet<string> GameDataCarriers =
+    [
+        "ResourceContainer", // the one bundle of authored data: cosmetic catalogue, arena levels, level numbers
+    ];
+
     const string FrameworkNamespace = "NumberRush.Game.Framework";
 
     static bool IsFramework(Type t) => t.Namespace?.StartsWith(FrameworkNamespace, StringComparison.Ordinal) == true;
@@ -60,7 +66,11 @@ public class FrameworkBoundaryTests
     {
         var crossings = Crossings();
 
-        var unexpected = crossings.Where(c => !GameCore.Contains(c.Split(" → ")[1]) && !NamedCrossings.Contains(c)).ToList();
+        var unexpected = crossings.Where(c =>
+        {
+            var (from, to) = (c.Split(" → ")[0], c.Split(" → ")[1]);
+            return !GameCore.Contains(to) && !GameDataCarriers.Contains(from) && !NamedCrossings.Contains(c);
+        }).ToList();
         Assert.True(unexpected.Count == 0,
             "The framework reaches into the game here; give the framework an interface or an event instead " +
             "(docs/architecture.md, \"The framework knows no game\"):\n  " + string.Join("\n  ", unexpected));
