@@ -58,6 +58,9 @@ internal sealed class SpineWorld : IDisposable
         PublisherExtension.ResetCaches();
         RemoteConfig.Reset();
         ReportingTestReset.All();
+        // Scene singletons kept in statics outlive the engine that made them.
+        AdsManager.ResetForTests();
+        PopupManager.ResetForTests();
     }
 
     public void Dispose()
