@@ -16,7 +16,44 @@ public static class Launcher
     /// <summary>Exit code when the data folder cannot be created or written.</summary>
     public const int DataFolderError = 1;
 
+    /// <summary>Exit code when a data file the game ships with (under assets/) is missing.</summary>
+    public const int MissingGameDataError = 3;
+
     public static int Run(GameOptions options)
+    {
+        var engine = new Engine(options.Seed);
+        // SIGTERM and Ctrl+C quit as closing the window does: preferences flushed, exit 0
+        using var quitSignals = QuitSignals.Install(engine);
+        if (!Directory.Exists(engine.AssetsPath))
+        {
+            Console.Error.WriteLine($"error: the game's data folder 'assets' is missing; it was looked for at '{engine.AssetsPath}'.");
+            return MissingGameDataError;
+        }
+        try
+        {
+            return Run(options, engine);
+        }
+        catch (FileNotFoundException e) when (e.FileName != null)
+        {
+            ReportMissing(engine, e.FileName);
+            return MissingGameDataError;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine($"error: a data folder of the game is missing ({e.Message}).");
+            return MissingGameDataError;
+        }
+    }
+
+    static void ReportMissing(Engine engine, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(engine.AssetsPath, full);
+        var name = relative.StartsWith("..", StringComparison.Ordinal) ? Path.GetFileName(full) : "assets/" + relative.Replace('\\', '/');
+        Console.Error.WriteLine($"error: the data file '{name}' is missing; it was looked for at '{full}'.");
+    }
+
+    static int Run(GameOptions options, Engine engine)
     {
         PersistentData.Override(options.DataDir);
         if (!CheckDataFolder(Console.Error))
@@ -29,7 +66,6 @@ public static class Launcher
         if (options.Headless) services = services with { AutoCloseAdverts = true };
         PlatformServices.Use(services, new AnalyticsLog());
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
-        var engine = new Engine(options.Seed);
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
         var audio = engine.GetSystem<AudioSystem>();

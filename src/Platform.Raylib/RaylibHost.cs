@@ -37,9 +37,9 @@ public static class RaylibHost
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        if (!DisplayAvailable())
+        if (!DisplayAvailable() || WindowLibraryProbe.CanStart() == false)
         {
-            // raylib crashes inside InitWindow when there is no display at all, so ask first
+            // raylib crashes inside InitWindow when its window library cannot start, so ask first
             Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }

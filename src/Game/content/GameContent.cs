@@ -11,6 +11,7 @@ public static class GameContent
         // The revive goes through the fail panel's advert offer, never a key.
         RunnerTemplates.Register(engine, devKeys: false);
         HazardTemplates.RegisterLevelObjectTypes();
+        CosmeticContent.Register(engine);
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
         LogoScene.Register(engine);
         LoadingScene.Register(engine);

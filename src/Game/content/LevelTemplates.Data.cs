@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using NumberRush.Platform.Storage;
 
 namespace NumberRush.Game.Content;
 
@@ -58,13 +59,13 @@ public sealed class LevelObjectData
         Properties.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long i) ? i : fallback;
 
     public float GetFloat(string name, float fallback = 0f) =>
-        Properties.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+        Properties.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) ? f : fallback;
 
     public bool GetBool(string name, bool fallback = false) =>
         Properties.TryGetValue(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
 
     public string GetString(string name, string fallback = "") =>
-        Properties.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+        Properties.TryGetValue(name, out var v) && JsonText.TryGetString(v, out var text) ? text : fallback;
 
     public Color GetColor(string name, Color fallback) =>
         Color.TryParseHex(GetString(name), out var c) ? c : fallback;

@@ -11,8 +11,9 @@ public delegate GameObject? LevelObjectBuilder(LevelObjectData data, Level level
 /// <summary>
 /// The runner levels as engine templates, one per file "assets/levels/NAME.level.json", registered
 /// under NAME. "levels.json" orders them into the authored and random lists; "remote-materials.json"
-/// holds the material lists of the remote overrides. A file that cannot be read is skipped with a
-/// warning; the game never fails to start over level data.
+/// holds the material lists of the remote overrides. A file that cannot be read, or a level that
+/// breaks a rule of <see cref="LevelDataCheck"/>, is skipped with a warning; the game never fails to
+/// start over level data.
 /// </summary>
 public static partial class LevelTemplates
 {
@@ -58,7 +59,14 @@ public static partial class LevelTemplates
         {
             string name = Path.GetFileName(file)[..^LevelSuffix.Length];
             var data = ReadJson<LevelData>(file, why => $"Level file '{Path.GetFileName(file)}' cannot be read and is skipped: {why}");
-            if (data != null) catalogue.ByName[name] = Register(engine, name, data);
+            if (data == null) continue;
+            var problem = LevelDataCheck.FindProblem(data);
+            if (problem != null)
+            {
+                Log.Warning($"Level file '{Path.GetFileName(file)}' is skipped: {problem}.");
+                continue;
+            }
+            catalogue.ByName[name] = Register(engine, name, data);
         }
 
         var index = ReadIndex(folder);
@@ -89,7 +97,9 @@ public static partial class LevelTemplates
     {
         string path = Path.Combine(folder, IndexFile);
         if (!File.Exists(path)) return null;
-        return ReadJson<LevelIndexData>(path, why => $"{IndexFile} cannot be read ({why}); all levels are played in file-name order.");
+        var index = ReadJson<LevelIndexData>(path, why => $"{IndexFile} cannot be read ({why}); all levels are played in file-name order.");
+        if (index != null) LevelDataCheck.Clean(index, IndexFile);
+        return index;
     }
 
     /// <summary>The parsed file, or null with a warning (made from the failure's message) when it cannot be read or parsed.</summary>
@@ -99,7 +109,8 @@ public static partial class LevelTemplates
         {
             return LevelJson.Parse<T>(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+        // InvalidOperationException: text the runtime cannot decode (a lone surrogate)
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
             Log.Warning(warning(e.Message));
             return null;
@@ -124,6 +135,7 @@ public static partial class LevelTemplates
         if (!File.Exists(path)) return;
         var data = ReadJson<RemoteMaterialsData>(path, why => $"{RemoteMaterialsFile} cannot be read ({why}); remote material overrides have nothing to pick from.");
         if (data == null) return;
+        LevelDataCheck.Clean(data, RemoteMaterialsFile);
         for (int i = 0; i < data.Road.Count; i++) changer.roadMaterialList.Add(new Material($"RemoteRoad{i}", ParseColor(data.Road[i], RoadDefault)));
         for (int i = 0; i < data.Side.Count; i++) changer.roadSideMaterialList.Add(new Material($"RemoteSide{i}", ParseColor(data.Side[i], SideDefault)));
         for (int i = 0; i < data.Skybox.Count; i++)

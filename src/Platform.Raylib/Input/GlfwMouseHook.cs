@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs.Raylib;
@@ -10,7 +9,7 @@ namespace NumberRush.Platform.Raylib;
 /// the last state of each button per poll, so a press and a release arriving in one poll (a
 /// touchpad tap, a fast click) leave no trace in its polled state. Its window library is linked
 /// in with local symbols, so the callback setter is found through the library's symbol table
-/// (<see cref="ElfSymbols"/>), our callback is put in front of raylib's and raylib's is still
+/// (<see cref="RaylibSymbols"/>), our callback is put in front of raylib's and raylib's is still
 /// called, so raylib's own state stays as it was.
 /// Linux only for now (the shipped Windows build has no symbol table, the macOS one would need
 /// a Mach-O reader); elsewhere <see cref="TryInstall"/> returns false and the host polls.
@@ -30,7 +29,7 @@ internal static unsafe class GlfwMouseHook
     /// <summary>Why the hook is not installed (null when it is).</summary>
     public static string? Failure { get; private set; }
 
-    static readonly string[] Names = { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
+    static readonly string[] Names = { "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
 
     /// <summary>Call after the window is open. Never throws; on failure the host keeps polling.</summary>
     public static bool TryInstall()
@@ -50,24 +49,13 @@ internal static unsafe class GlfwMouseHook
 
     static string? Install()
     {
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return "only on 64-bit Linux";
-        var library = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
-        var exported = NativeLibrary.GetExport(library, Names[0]);
-        var path = MappedFile(exported);
-        if (path == null) return "raylib's library file was not found in the process map";
-        var values = new ulong[Names.Length];
-        if (!ElfSymbols.TryFindFunctions(File.ReadAllBytes(path), Names, values) || Array.IndexOf(values, 0UL) >= 0)
-            return "the window library's functions are not in raylib's symbol table";
-        // the exported function tells where the file is loaded; the others sit at the same distance
-        long load = (long)exported - (long)values[0];
-        var set = (IntPtr)(load + (long)values[1]);
-        var current = (IntPtr)(load + (long)values[2]);
-        if (MappedFile(set) != path || MappedFile(current) != path) return "raylib's symbol table does not match the loaded library";
-
-        var getCurrent = (delegate* unmanaged[Cdecl]<IntPtr>)current;
+        var found = new IntPtr[Names.Length];
+        var failure = RaylibSymbols.TryFind(Names, found);
+        if (failure != null) return failure;
+        var getCurrent = (delegate* unmanaged[Cdecl]<IntPtr>)found[1];
         var handle = getCurrent();
         if (handle == IntPtr.Zero) return "raylib's window has no current context";
-        setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set;
+        setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found[0];
         var previous = setCallback(handle, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
         if (previous == IntPtr.Zero)
         {
@@ -116,21 +104,4 @@ internal static unsafe class GlfwMouseHook
         events[count++] = new MouseButtonEvent(button, action == 1, p);
     }
 
-    /// <summary>The file mapped at <paramref name="address"/> in this process (from /proc/self/maps).</summary>
-    static string? MappedFile(IntPtr address)
-    {
-        ulong a = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int dash = line.IndexOf('-');
-            int space = line.IndexOf(' ');
-            if (dash <= 0 || space <= dash) continue;
-            ulong start = ulong.Parse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            ulong end = ulong.Parse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            if (a < start || a >= end) continue;
-            int slash = line.IndexOf('/');
-            return slash < 0 ? null : line.Substring(slash);
-        }
-        return null;
-    }
 }

@@ -35,7 +35,7 @@ public static class AIAssets
     }
 
     /// <summary>Reads a machine file (a new asset at every call).</summary>
-    public static AIStateMachine Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static AIStateMachine Load(string path) => Parse(AssetFile.ReadAllText(path), Path.GetFileName(path));
 
     public static AIStateMachine Parse(string json, string source = "state machine")
     {

@@ -13,6 +13,11 @@ namespace NumberRush.Game.Managers;
 /// </summary>
 public static class ArenaWinningsCredit
 {
+    // the moments a kill test stops the game at (KillPoints)
+    public const string KillBeforeRecord = "arena-credit-before-record";
+    public const string KillBetweenFiles = "arena-credit-between-files";
+    public const string KillAfterClear = "arena-credit-after-clear";
+
     /// <summary>
     /// Credits the waiting winnings and writes the record at once. When the write fails the winnings
     /// stay waiting in the preferences and are cleared after the next write that succeeds.
@@ -43,7 +48,9 @@ public static class ArenaWinningsCredit
         }
         record.score = ScoreManager.SaturatingAdd(record.score, winnings);
         record.arenaCreditCount = taken;
+        KillPoints.Hit(KillBeforeRecord);
         bool written = saves?.Save(record) ?? true;
+        KillPoints.Hit(KillBetweenFiles);
         if (written) Clear(taken, true);
         else ClearAfterNextWrite(saves!, winnings, taken);
     }
@@ -55,6 +62,7 @@ public static class ArenaWinningsCredit
         PlayerPrefs.SetInt(PrefConstants.IO_Score, 0);
         PlayerPrefs.SetInt(PrefConstants.IO_Score_Credit_Count, creditCount);
         PlayerPrefs.Save();
+        KillPoints.Hit(KillAfterClear);
     }
 
     static void ClearAfterNextWrite(LocalDiskSaveManager saves, int winnings, int creditCount)

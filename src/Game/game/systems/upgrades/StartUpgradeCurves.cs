@@ -27,7 +27,7 @@ public sealed class StartUpgradeCurves
         return Load(Path.Combine(root, "upgrades", FileName));
     }
 
-    public static StartUpgradeCurves Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static StartUpgradeCurves Load(string path) => Parse(AssetFile.ReadAllText(path), Path.GetFileName(path));
 
     /// <summary>Reads the curves; a missing upgrade, list or number is an error naming where it is.</summary>
     public static StartUpgradeCurves Parse(string json, string source = FileName)

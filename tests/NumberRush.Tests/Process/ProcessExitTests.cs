@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+using Xunit;
+
+namespace NumberRush.Tests.Process;
+
+/// <summary>How the real program ends when the system gets in its way: no display, a quit signal.</summary>
+public sealed class ProcessExitTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "nr-process-" + Guid.NewGuid().ToString("N"));
+
+    public ProcessExitTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    // A display number nobody serves: the lock file of a running X server would name it.
+    static string UnusedDisplay()
+    {
+        for (int n = 4087; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+    }
+
+    public static TheoryData<string, string?, string?, bool> BadDisplays() => new()
+    {
+        { "a display that does not answer", "unused", null, false },
+        { "a display name that is no display", "garbage", null, false },
+        { "only a Wayland display", null, "wayland-nobody-4087", false },
+        { "a screenshot on a display that does not answer", "unused", null, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDisplays))]
+    public void A_display_that_cannot_be_opened_gives_the_no_display_message_and_exit_code_1(string _, string? display, string? wayland, bool screenshot)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display == "unused" ? UnusedDisplay() : display,
+            ["WAYLAND_DISPLAY"] = wayland,
+        };
+        var args = new List<string> { "--frames", "2", "--data-dir", dir };
+        if (screenshot) args.AddRange(new[] { "--screenshot", Path.Combine(dir, "shot.png") });
+
+        var (code, error) = GameProcess.Run(args, env);
+
+        Assert.Equal(1, code);
+        Assert.Contains("no display is available", error);
+    }
+
+    [Theory]
+    [InlineData("assets", "'assets'")]
+    [InlineData("assets/upgrades/start-upgrades.json", "'assets/upgrades/start-upgrades.json'")]
+    [InlineData("assets/ai/camera-shots.json", "'assets/ai/camera-shots.json'")]
+    public void A_missing_data_file_is_named_with_where_it_was_looked_for_and_exit_code_3(string missing, string named)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var program = GameProcess.CopyProgram(Path.Combine(dir, "program"));
+        var path = Path.Combine(program, missing);
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        else File.Delete(path);
+
+        var (code, error) = GameProcess.Run(new[] { "--headless", "--frames", "300", "--data-dir", Path.Combine(dir, "data") }, programFolder: program);
+
+        Assert.Equal(Launcher.MissingGameDataError, code);
+        Assert.Contains(named, error);
+        Assert.Contains(path, error);
+        Assert.DoesNotContain("   at ", error); // a message, not a stack trace
+    }
+
+    [Theory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)]  // SIGINT
+    public void A_quit_signal_is_a_normal_quit_that_flushes_the_preferences_and_exits_0(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = new GameProcess(new[] { "--headless", "--frames", "10000000", "--data-dir", dir });
+        string save = Path.Combine(dir, "SaveFile.corvel"), prefs = Path.Combine(dir, "prefs.json");
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        // the game scene has started once its start-up wrote the record
+        while (!File.Exists(save) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.True(File.Exists(save), "the game scene never started");
+        Thread.Sleep(200);
+        Assert.False(File.Exists(prefs)); // nothing flushed the settings created at start-up yet
+
+        game.Signal(signal);
+        var (code, error, _) = game.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.Contains("CorvelPlayerSound", File.ReadAllText(prefs));
+    }
+}
