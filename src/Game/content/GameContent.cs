@@ -13,6 +13,7 @@ public static class GameContent
         HazardTemplates.RegisterLevelObjectTypes();
         CosmeticContent.Register(engine);
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Analytics = options.Analytics;
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);

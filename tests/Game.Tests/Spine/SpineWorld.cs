@@ -59,6 +59,7 @@ internal sealed class SpineWorld : IDisposable
         RemoteConfig.Reset();
         // An advert manager left alive by an earlier engine would stand in for this world's.
         AdsManager.ResetForTests();
+        ReportingTestReset.All();
     }
 
     public void Dispose()
