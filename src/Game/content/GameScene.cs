@@ -47,6 +47,7 @@ public static class GameScene
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);
+        Arena.TournamentContent.AddManagers(Engine.Current, resources);
         CosmeticContent.AddManagers(Engine.Current, resources);
         TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
