@@ -31,6 +31,9 @@ public sealed class GameOptions
     /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
     public string? RemoteConfigPath { get; set; }
 
+    /// <summary>Where the studio's own reports go (endpoint, app id, key); empty: they wait on disk.</summary>
+    public AnalyticsSettings Analytics { get; set; } = new();
+
     /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
     public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();
 }

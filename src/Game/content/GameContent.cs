@@ -11,7 +11,9 @@ public static class GameContent
         // The revive goes through the fail panel's advert offer, never a key.
         RunnerTemplates.Register(engine, devKeys: false);
         HazardTemplates.RegisterLevelObjectTypes();
+        CosmeticContent.Register(engine);
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Analytics = options.Analytics;
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);

@@ -41,11 +41,14 @@ public static class GameScene
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
+        WinProgressContent.Build(ui);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
         PopupContent.Build(Engine.Current, root.Transform);
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);
+        CosmeticContent.AddManagers(Engine.Current, resources);
+        TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 

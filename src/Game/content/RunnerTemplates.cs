@@ -113,6 +113,7 @@ public static class RunnerTemplates
         main.obstacleHitParticle = Get(BurstFx.ObstacleHit);
         main.enemyEatParticle = Get(BurstFx.Eat);
         main.reviveParticle = Get(BurstFx.Revive);
+        main.changeParticleTemplate = Get(BurstFx.Change);
         Pivots(main, go.Transform);
         main.costumeRoot = ModelKit.Pivot(main.boingRoot, "Costume Root");
         main.particleSpawnRoot = ModelKit.Pivot(go.Transform, "Particle Root", new Vector3(0, 1.1f, 0.4f));
@@ -125,19 +126,12 @@ public static class RunnerTemplates
         return go;
     }
 
-    /// <summary>The one costume worn until the cosmetics arrive.</summary>
+    /// <summary>The costume worn while no cosmetic manager dresses the character.</summary>
     public static CostumeBase BuildDefaultCostume(Transform parent)
     {
-        var parts = CharacterModel.Build(parent, "Default Costume", ModelKit.Palette.Suit, 0.66f);
-        var costume = parts.Root.GameObject.AddComponent<CostumeBase>();
-        costume.rendererList.AddRange(parts.ValueRenderers);
-        costume.mainAnimator = parts.Animator;
-        costume.scoreText = parts.Label;
-        parts.Label.Color = ModelKit.Palette.Gold;
-        costume.textBaseRoot = parts.TextBase;
-        costume.textUpRoot = parts.TextUp;
-        costume.textForwardRoot = parts.TextForward;
-        costume.accRoot = parts.Head;
+        var costume = CosmeticContent.BuildCostume(new CostumeData { cosmeticName = "classic", storeName = "Classic" }, CostumeModels.Looks["classic"]);
+        costume.GameObject.Name = "Default Costume";
+        costume.Transform.SetParent(parent, false);
         return costume;
     }
 

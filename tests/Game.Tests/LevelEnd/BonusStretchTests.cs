@@ -12,7 +12,6 @@ public class BonusStretchTests : IDisposable
     public void Dispose()
     {
         UpgradeValues.ChangeCurrentIncomeValue(0f);
-        FinishLine.WornCostumeScorePercent = null;
     }
 
     static LevelData Stretch(long start, int walls, long first, long step, int coins = 1, params LevelObjectData[] extra)
@@ -113,16 +112,33 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void AWornCostumeAddsItsBonusToTheTotalWithAFloatingText()
+    public void AWornBonusCostumeAddsItsBonusToTheTotalWithAFloatingText()
     {
-        FinishLine.WornCostumeScorePercent = _ => 10f; // 10 % of 57 is 5.7, rounded to 6
         using var w = new LevelEndWorld(runnerLevel: Stretch(57, 1, 500, 10));
+        Wear(w, SpecialPower.Bonus, 10f); // 10 % of 57 is 5.7, rounded to 6
         w.StartRun();
         Assert.True(w.Host.StepUntil(() => w.Player.IsBonusStarted, 1200));
         Assert.Equal(63, w.Total);
         var texts = new List<NumberRush.Platform.UI.Text>();
         EngineObject.FindObjectsByType(texts);
         Assert.Contains(texts, t => t.Value == "+6 Bonus");
+    }
+
+    [Fact]
+    public void ARevivePowerGivesNoFinishBonus()
+    {
+        using var w = new LevelEndWorld(runnerLevel: Stretch(57, 1, 500, 10));
+        Wear(w, SpecialPower.Revive, 10f);
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.Player.IsBonusStarted, 1200));
+        Assert.Equal(57, w.Total);
+    }
+
+    static void Wear(LevelEndWorld w, SpecialPower power, float percent)
+    {
+        var costume = w.Player.MainCollectable!.currentCostumeBase!;
+        costume.costumeData = new CostumeData { cosmeticName = "test", specialPower = power, power = percent };
+        costume.Init();
     }
 
     [Theory]

@@ -18,10 +18,10 @@ internal sealed class PopupWorld : IDisposable
     public readonly BasicInputManager Touch;
     public int TouchesReachingGame;
 
-    public PopupWorld(bool withAds = false, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, int money = 0, AdFill? fill = null, string remoteJson = "{}")
+    public PopupWorld(bool withAds = false, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, int money = 0, AdFill? fill = null, string remoteJson = "{}", float adInitDelay = 0f)
     {
         PopupManager.ResetForTests();
-        Ads = new AdsWorld(remoteJson, AdsWorld.Instant(outcome, fill), withManager: withAds, withGame: true);
+        Ads = new AdsWorld(remoteJson, AdsWorld.Instant(outcome, fill) with { AdInitDelaySeconds = adInitDelay }, withManager: withAds, withGame: true);
         Popups = PopupContent.Build(Engine.Current);
         Touch = new GameObject("Touch").AddComponent<BasicInputManager>();
         Touch.TouchBegin += _ => TouchesReachingGame++;

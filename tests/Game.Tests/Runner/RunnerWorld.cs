@@ -19,12 +19,14 @@ internal sealed class RunnerWorld : IDisposable
     public UIManager UI = null!;
     public LevelManager Levels = null!;
     readonly LevelData[] _data;
+    readonly Action? _extraManagers;
 
     public RunnerWorld(LevelData data, int seed = 1234) : this(new[] { data }, seed) { }
 
-    public RunnerWorld(LevelData[] data, int seed = 1234)
+    public RunnerWorld(LevelData[] data, int seed = 1234, Action? extraManagers = null)
     {
         _data = data;
+        _extraManagers = extraManagers;
         World = new SpineWorld(seed);
         World.UseServices(new ServiceOptions(), Analytics);
         RunnerTemplates.Register(World.Engine, devKeys: true);
@@ -56,6 +58,7 @@ internal sealed class RunnerWorld : IDisposable
         for (int i = 0; i < _data.Length; i++) Levels.levelList.Add(LevelTemplates.Register(Engine, "RunnerTest" + i, _data[i]));
         UI = Add<UIManager>(root);
         UIScreens.Build(UI, dev: false);
+        _extraManagers?.Invoke();
         GameManager = new GameObject("GameManager").AddComponent<GameManager>();
     }
 

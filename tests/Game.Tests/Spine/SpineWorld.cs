@@ -57,6 +57,7 @@ internal sealed class SpineWorld : IDisposable
         CorvelObjectHelper.ResetForTests();
         PublisherExtension.ResetCaches();
         RemoteConfig.Reset();
+        ReportingTestReset.All();
     }
 
     public void Dispose()

@@ -133,7 +133,26 @@ public sealed class CharacterPose : Component
             var c = a.GetCurrentStateInfo(1);
             if (c.Name == "Collect") collect = MathF.Sin(MathX.Clamp01(c.NormalizedTime) * MathF.PI);
         }
+        int board = a.GetLayerIndex(BoardLayer);
+        if (board >= 0) pose = Ride(pose, MathX.Clamp01(a.GetLayerWeight(board)));
         Apply(p, pose, collect);
+    }
+
+    /// <summary>An accessory layer: standing on a board, legs apart and arms out, instead of running.</summary>
+    public const string BoardLayer = "Board";
+
+    const float BoardHeight = 0.14f;
+
+    static Pose Ride(Pose pose, float w)
+    {
+        if (w <= 0f || pose.Fall > 0f) return pose;
+        pose.LegL = MathX.LerpUnclamped(pose.LegL, 14f, w);
+        pose.LegR = MathX.LerpUnclamped(pose.LegR, -14f, w);
+        pose.ArmL = MathX.LerpUnclamped(pose.ArmL, pose.ArmL * 0.2f, w);
+        pose.ArmR = MathX.LerpUnclamped(pose.ArmR, pose.ArmR * 0.2f, w);
+        pose.ArmSide = MathX.LerpUnclamped(pose.ArmSide, 50f, w);
+        pose.Bob = MathX.LerpUnclamped(pose.Bob, pose.Bob * 0.3f, w) + BoardHeight * w;
+        return pose;
     }
 
     static Pose PoseOf(string state, float time, float normalized)

@@ -57,11 +57,13 @@ public static class OfferPopupTemplates
         description.WordWrap = true;
 
         var pay = new Vector2(0, 60);
-        var (adButton, adLabel) = AdvertButton(card, "RewardedButton", ClaimText, new(600, 170), Anchors.Bottom, pay, 80);
-        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", new(600, 170), Anchors.Bottom, pay, 80);
-        var (price, priceLabel) = Button(card, "PriceButton", "0", new(600, 170), Anchors.Bottom, pay, UIPalette.Go, 80);
+        var paySize = new Vector2(520, 170);
+        var (adButton, adLabel) = AdvertButton(card, "RewardedButton", ClaimText, paySize, Anchors.Bottom, pay, 80);
+        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", paySize, Anchors.Bottom, pay, 80);
+        var (price, priceLabel) = Button(card, "PriceButton", "0", paySize, Anchors.Bottom, pay, UIPalette.Go, 80);
         Coin(price, "Coin", 100, Anchors.Left, new(40, 0));
-        var (free, freeLabel) = Button(card, "DirectButton", FreeText, new(600, 170), Anchors.Bottom, pay, UIPalette.Go, 80);
+        var (free, freeLabel) = Button(card, "DirectButton", FreeText, paySize, Anchors.Bottom, pay, UIPalette.Go, 80);
+        ButtonRow.On(card, paySize.X, 840, pay.Y, adButton, unlock, price, free);
 
         var offer = card.GameObject.AddComponent<OfferCard>();
         offer.offerImage = picture;
@@ -105,6 +107,7 @@ public static class OfferPopupTemplates
         var (price, priceLabel) = Button(panel, "PriceButton", "0", new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
         var (free, freeLabel) = Button(panel, "NormalButton", FreeText, new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
         var close = CloseButton(panel, 84);
+        ButtonRow.On(panel, 280, 300, pay.Y, adButton, unlock, price, free);
 
         var popup = root.GameObject.AddComponent<MiniOfferPopup>();
         popup.popupType = PopupType.MiniOffer;

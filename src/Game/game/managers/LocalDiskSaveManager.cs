@@ -13,6 +13,13 @@ public class LocalDiskSaveManager : IGameSaveManager
 {
     public const string SaveFileName = "SaveFile.corvel";
 
+    readonly string _fileName;
+
+    public LocalDiskSaveManager() : this(SaveFileName) { }
+
+    /// <summary>The same handling for another record file of the data directory.</summary>
+    protected LocalDiskSaveManager(string fileName) => _fileName = fileName;
+
     // An unreadable file that could not be moved aside: writing would destroy it.
     bool mustKeepAsideFirst;
     bool failing;
@@ -23,7 +30,7 @@ public class LocalDiskSaveManager : IGameSaveManager
     /// <summary>True while the last write failed.</summary>
     public bool IsFailing => failing;
 
-    public string GetInGameSaveDataPath() => PersistentData.FilePath(SaveFileName);
+    public string GetInGameSaveDataPath() => PersistentData.FilePath(_fileName);
 
     public bool Save<T>(T data) where T : class
     {
@@ -83,8 +90,8 @@ public class LocalDiskSaveManager : IGameSaveManager
         var kept = AtomicFile.TryKeepAside(path, out var failure);
         mustKeepAsideFirst = kept == null;
         Log.Warning(kept != null
-            ? $"The save file could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record."
-            : $"The save file could not be read ({problem}) nor moved aside ({failure}); the game starts from a fresh record and saves only once the file could be moved.");
+            ? $"The save file {_fileName} could not be read ({problem}); it was kept as {kept} and the game starts from a fresh record."
+            : $"The save file {_fileName} could not be read ({problem}) nor moved aside ({failure}); the game starts from a fresh record and saves only once the file could be moved.");
         return null;
     }
 }

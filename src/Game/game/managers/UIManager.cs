@@ -29,17 +29,21 @@ public class UIManager : BaseUIManager
     public override void ShowWinCase()
     {
         base.ShowWinCase();
-        // The progress panel replaces the plain one while a cosmetic reward is ahead; until the
-        // cosmetic manager exists every reward counts as given.
+        // While a cosmetic reward is ahead the progress shows too: a panel of its own when it has
+        // its own needle, otherwise a card over the plain panel that shares the plain needle.
         if (HasCosmeticRewardAhead())
         {
-            spinControllerForProgress?.Build();
-            winPanel?.SetActive(false);
+            if (spinControllerForProgress != null)
+            {
+                spinControllerForProgress.Build();
+                winPanel?.SetActive(false);
+            }
             winPanelWithProgress?.SetActive(true);
         }
     }
 
-    protected virtual bool HasCosmeticRewardAhead() => false;
+    /// <summary>A level-progress cosmetic is still ahead (without a cosmetic manager none is).</summary>
+    protected virtual bool HasCosmeticRewardAhead() => Singleton.Get<CosmeticManager>() is { } cosmetics && !cosmetics.CheckOverMaxLevel();
 
     protected override float PlayerZPosition()
     {

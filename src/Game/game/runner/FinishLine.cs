@@ -11,12 +11,6 @@ public class FinishLine : Component
 {
     public const float BonusTextDuration = 10f;
 
-    /// <summary>
-    /// The worn costume's score bonus in percent of the total (its power), given the character; set by
-    /// the cosmetics. Without it no bonus is added.
-    /// </summary>
-    public static Func<CollectableStack, float>? WornCostumeScorePercent { get; set; }
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (RunnerLinks.TryFind<CollectableStack>(other, out var stack))
@@ -32,7 +26,7 @@ public class FinishLine : Component
         var player = RunnerLinks.Player;
         if (player == null) return;
         player.FinishLine = this;
-        float percent = WornCostumeScorePercent?.Invoke(character) ?? 0f;
+        float percent = character.currentCostumeBase?.IncreaseScorePercent ?? 0f;
         long bonus = BonusFor(percent, character.TotalValue);
         if (bonus > 0)
         {

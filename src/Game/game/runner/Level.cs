@@ -55,6 +55,8 @@ public class Level : LevelMono
     public UIManager? UIManager => Singleton.Get<UIManager>();
     public ScoreManager? ScoreManager => GameManager?.ScoreManager;
     public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
+    /// <summary>The level's try-on stand, when it has one (the stand registers itself).</summary>
+    public CostumePreviewTrigger? CostumePreviewTrigger { get; internal set; }
 
     /// <summary>The store screen is open (the first touch then does not start the level).</summary>
     public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
@@ -92,7 +94,8 @@ public class Level : LevelMono
         _touchSource = Singleton.Get<BasicInputManager>();
         if (_touchSource != null) _touchSource.TouchBegin += OnTouchBegin;
 
-        // The level-end cosmetic reward is computed here once the cosmetic manager exists.
+        var cosmetics = Singleton.Get<CosmeticManager>();
+        if (cosmetics != null && !cosmetics.CheckOverMaxLevel()) cosmetics.GetNextEndRewardedCosmeticData(out _);
     }
 
     protected override void OnDestroy()

@@ -5,7 +5,7 @@ public sealed record LevelEndRewardView(string? siluetSprite, string? cosmeticSp
 
 /// <summary>
 /// What the level-end screens need from the cosmetic manager: the progress towards the next
-/// end-reward cosmetic and its look. The cosmetic manager publishes itself through
+/// end-reward cosmetic and its look. The cosmetic manager of the scene answers through
 /// <see cref="LevelEndRewardSource.Current"/>; without one the level end shows no cosmetic progress.
 /// </summary>
 public interface ILevelEndRewardSource
@@ -22,5 +22,5 @@ public interface ILevelEndRewardSource
 
 public static class LevelEndRewardSource
 {
-    public static ILevelEndRewardSource? Current { get; set; }
+    public static ILevelEndRewardSource? Current => Singleton.Get<CosmeticManager>();
 }

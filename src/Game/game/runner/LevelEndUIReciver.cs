@@ -16,6 +16,8 @@ public class LevelEndUIReciver : Component
     public Image? siluetImage;
     public Image? cosmeticImage;
     public Text? percentText;
+    /// <summary>A bar that fills along with the picture.</summary>
+    public Image? barFill;
     Tween? _fillTween;
 
     public float ShownValue { get; private set; }
@@ -26,6 +28,7 @@ public class LevelEndUIReciver : Component
         var data = source?.CurrentEndRewardedCosmeticData;
         if (source == null || data == null) return;
         if (cosmeticImage != null) cosmeticImage.FillAmount = 0f;
+        if (barFill != null) barFill.FillAmount = 0f;
         if (siluetImage != null) siluetImage.Sprite = data.siluetSprite;
         if (cosmeticImage != null) cosmeticImage.Sprite = data.cosmeticSprite;
         float target = source.CurrentPercent;
@@ -37,6 +40,7 @@ public class LevelEndUIReciver : Component
     {
         ShownValue = value;
         if (cosmeticImage != null) cosmeticImage.FillAmount = value;
+        if (barFill != null) barFill.FillAmount = value;
         if (percentText != null) percentText.Value = ((int)(value * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 

@@ -47,8 +47,19 @@ public partial class Player
         if (main != null && main.IsAlive) MoveText(main, main.TextTopRoot);
         playerHolder?.StopMoving();
         SetSwerveEnabled(false);
+        UnlockEndReward();
         Invoke(DelayWin, 1f);
         CurrentLevel?.FireOnWinAction();
+    }
+
+    /// <summary>Winning the level that completes the progress bar unlocks the cosmetic it was filling towards.</summary>
+    void UnlockEndReward()
+    {
+        var cosmetics = Singleton.Get<CosmeticManager>();
+        var reward = cosmetics?.CurrentEndRewardedCosmeticData;
+        if (cosmetics == null || reward == null || MathF.Abs(cosmetics.CurrentPercent - 1f) > 0.01f) return;
+        if (reward is CostumeData) cosmetics.UnlockCostume(reward, true);
+        else if (reward is AccessoryData) cosmetics.UnlockAccessory(reward, true);
     }
 
     public void DelayWin() => LevelOutcome.Win(CurrentLevel?.Score ?? 0);
@@ -73,6 +84,8 @@ public partial class Player
     {
         if (!_isLost) return;
         CancelInvoke(nameof(DelayLose));
+        // a revive costume brings the character back with its power in percent on top
+        float revivePercent = MainCollectable is { IsAlive: true } lost ? lost.currentCostumeBase?.RevivePercent ?? 0f : 0f;
         if (_lastOperator != null && _lastOperator.IsAlive) ThrowAway(_lastOperator);
         _lastOperator = null;
         foreach (var s in CollectedCollectableStacksList) if (s != null && s.IsAlive) Destroy(s.GameObject);
@@ -80,7 +93,7 @@ public partial class Player
         foreach (var slot in frontCollectableHolderPointsList) { slot.SetCollectedCollectable(null); slot.IsOperating = false; }
 
         StunPlayer(15f);
-        SpawnPlayer(LastScore, true);
+        SpawnPlayer(SaturatingAddBonus(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
         var main = MainCollectable;
         if (main != null)
         {
@@ -102,6 +115,8 @@ public partial class Player
         FireOnTotalValueChanged();
         CurrentLevel?.FireOnLoseReverseAction();
     }
+
+    static long SaturatingAddBonus(long value, long bonus) => bonus > 0 && value > long.MaxValue - bonus ? long.MaxValue : value + bonus;
 
     IEnumerator DelayedCollider(CollectablePlayer main)
     {

@@ -1,0 +1,135 @@
+namespace NumberRush.Game.Content;
+
+/// <summary>
+/// The cosmetics in the game: reads the catalogue, registers each cosmetic's templates (worn model,
+/// store model, silhouette) and the cosmetic manager's template, and hands the catalogue to the
+/// managers' resources.
+/// </summary>
+public static class CosmeticContent
+{
+    public const string ManagerTemplate = "CosmeticManager";
+    public static readonly Color SilhouetteColor = Color.Hex("#2B2D42");
+
+    static Engine? _registeredFor;
+    static CosmeticResources? _resources;
+
+    /// <summary>The catalogue of this engine (read and registered on first use).</summary>
+    public static CosmeticResources Resources(Engine engine)
+    {
+        Register(engine);
+        return _resources!;
+    }
+
+    public static void Register(Engine engine)
+    {
+        if (ReferenceEquals(_registeredFor, engine) && _resources != null) return;
+        _registeredFor = engine;
+        var models = new Models(engine);
+        var path = CosmeticCatalogue.DefaultPath();
+        _resources = File.Exists(path) ? CosmeticCatalogue.Load(path, models) : new CosmeticResources();
+        if (!File.Exists(path)) Log.Warning($"No cosmetic catalogue at {path}; the store is empty.");
+        TryOnStandTemplate.Register(engine);
+        engine.Templates.Register(ManagerTemplate, () => new GameObject(ManagerTemplate).AddComponentReturning<CosmeticManager>());
+    }
+
+    /// <summary>Adds the catalogue and the cosmetic manager (made when the handler is created) to the resources.</summary>
+    public static void AddManagers(Engine engine, ResourceContainer resources)
+    {
+        resources.cosmeticResources = Resources(engine);
+        resources.managerContainer.awakeManagerList.Add(engine.Templates.Get(ManagerTemplate));
+    }
+
+    static GameObject AddComponentReturning<T>(this GameObject go) where T : Component, new()
+    {
+        go.AddComponent<T>();
+        return go;
+    }
+
+    sealed class Models(Engine engine) : CosmeticCatalogue.IModels
+    {
+        public bool HasCostume(string name) => CostumeModels.Looks.ContainsKey(name);
+        public bool HasAccessory(string name) => AccessoryModels.Builders.ContainsKey(name);
+
+        public void Dress(CostumeData data)
+        {
+            var look = CostumeModels.Looks[data.cosmeticName];
+            var worn = engine.Templates.Register("Costume " + data.cosmeticName, () => BuildCostume(data, look).GameObject);
+            data.cosmeticBlueprint = worn;
+            data.shopBlueprint = worn;
+            data.siluetShopBlueprint = engine.Templates.Register("Costume " + data.cosmeticName + " Silhouette", () => Silhouette(BuildCostume(data, look)));
+            data.cosmeticSprite = CosmeticPictures.SpriteName(data);
+            data.siluetSprite = CosmeticPictures.SilhouetteSpriteName(data);
+            if (data.cosmeticName == "classic") return;
+            data.useCustomGradients = true;
+            data.defaultGradientData = data.collectableGradientData = new GradientData { colorGradient = new(look.Low, look.High) };
+            data.defaultNegativeGradientData = data.collectableNegativeGradientData = RunnerGradients.CharacterNegative();
+        }
+
+        public void Dress(AccessoryData data)
+        {
+            data.cosmeticSprite = CosmeticPictures.SpriteName(data);
+            data.siluetSprite = CosmeticPictures.SilhouetteSpriteName(data);
+            if (!data.isCreated) return;
+            var build = AccessoryModels.Builders[data.cosmeticName];
+            var worn = engine.Templates.Register("Accessory " + data.cosmeticName, () => BuildAccessory(data, build).GameObject);
+            data.cosmeticBlueprint = worn;
+            data.shopBlueprint = worn;
+            data.siluetShopBlueprint = engine.Templates.Register("Accessory " + data.cosmeticName + " Silhouette", () => Silhouette(BuildAccessory(data, build)));
+        }
+    }
+
+    /// <summary>A costume on the character body: suit in the value colour, its own parts, bones and accessory root.</summary>
+    public static CostumeBase BuildCostume(CostumeData data, CostumeModels.Look look)
+    {
+        var parts = CharacterModel.Build(null, "Costume " + data.cosmeticName, look.Suit, 0.66f);
+        look.Decorate(parts);
+        parts.Label.Color = ModelKit.Palette.Gold;
+        var go = parts.Root.GameObject;
+        var costume = go.AddComponent<CostumeBase>();
+        costume.costumeData = data;
+        costume.rendererList.AddRange(parts.ValueRenderers);
+        costume.mainAnimator = parts.Animator;
+        costume.scoreText = parts.Label;
+        costume.textBaseRoot = parts.TextBase;
+        costume.textUpRoot = parts.TextUp;
+        costume.textForwardRoot = parts.TextForward;
+        parts.Animator.AddLayer(AccessoryModels.BoardLayer, 0f);
+        var acc = ModelKit.Pivot(parts.Root, "Acc Root").GameObject.AddComponent<AccRoot>();
+        acc.allLayers.Add(new AnimationLayerData { layerName = AccessoryModels.BoardLayer });
+        costume.accRoot = acc;
+        var skeleton = go.AddComponent<SkeletonRoot>();
+        skeleton.legs.Add(parts.LegL);
+        skeleton.legs.Add(parts.LegR);
+        skeleton.head = parts.Head;
+        skeleton.torso = parts.Torso;
+        costume.skeletonRoot = skeleton;
+        return costume;
+    }
+
+    public static AccessoryBase BuildAccessory(AccessoryData data, Action<AccessoryBase> build)
+    {
+        var go = new GameObject("Accessory " + data.cosmeticName);
+        var acc = go.AddComponent<AccessoryBase>();
+        acc.accData = data;
+        build(acc);
+        return acc;
+    }
+
+    /// <summary>The same shape in one flat dark colour, without the costume's behaviour or its label.</summary>
+    static GameObject Silhouette(Component model)
+    {
+        var go = model.GameObject;
+        var renderers = new List<MeshRenderer>();
+        go.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            var m = new Material("Silhouette", SilhouetteColor) { Unlit = true };
+            r.Material = m;
+        }
+        var labels = new List<TextLabel>();
+        go.GetComponentsInChildren(labels);
+        foreach (var l in labels) l.Text = "";
+        Component.DestroyImmediate(model);
+        return go;
+    }
+}
