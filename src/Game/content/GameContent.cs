@@ -19,6 +19,7 @@ public static class GameContent
         GameScene.Register(engine);
         LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
+        Arena.ArenaContent.Register(engine);
         return LogoScene.Name;
     }
 }

@@ -31,7 +31,7 @@ public class BaseUIManager : Component, IInitializable
     public Button? settingsButton;
     public Button? hapticButton;
     /// <summary>The multiplier needle of the plain win panel.</summary>
-    public SpinController? spinController;
+    public ISpinController? spinController;
     Fader? _faderScript;
 
     /// <summary>No level is running.</summary>
@@ -41,7 +41,7 @@ public class BaseUIManager : Component, IInitializable
     public Button? HapticButton => hapticButton;
     public Fader? Fader => _faderScript;
 
-    public LevelManager? LevelManager => Singleton.Get<LevelManager>();
+    public BaseLevelManager? LevelManager => Singleton.Get<BaseLevelManager>();
     public GameManager? GameManager => Singleton.Get<GameManager>();
 
     public event EventHandler? OnNextButtonClicked;
