@@ -48,11 +48,7 @@ public class ComManager : Component
         SetOsType();
         _sendData.version = ApplicationVersion();
         if (string.IsNullOrEmpty(PlayerPrefs.GetString(PrefConstants.PlayerId, "")))
-        {
             PlayerPrefs.SetString(PrefConstants.PlayerId, Guid.NewGuid().ToString("D"));
-            // kept at once: a run that crashes must not make the next one a new player
-            PlayerPrefs.Save();
-        }
         _sendData.player_id = PlayerPrefs.GetString(PrefConstants.PlayerId, "");
         DontDestroyOnLoad(GameObject);
     }
