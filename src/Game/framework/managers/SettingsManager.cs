@@ -44,7 +44,19 @@ public class SettingsManager : Component
         exitButton2?.OnClick.AddListener(ExitButtonClicked);
     }
 
-    // The store screen closes this panel when it opens; hooked up once the store exists.
+    StoreUIManager? _store;
+
+    /// <summary>Opening the store closes this panel.</summary>
+    protected override void Start()
+    {
+        _store = Singleton.Get<StoreUIManager>();
+        if (_store != null) _store.OnStoreOpen += ExitButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store != null) _store.OnStoreOpen -= ExitButtonClicked;
+    }
 
     /// <summary>Shows and applies the stored switches: off means the service is disabled.</summary>
     public void SetButtonStatusOnInitialize(DeviceSettingsData prefsData, AudioManager? audioManager, HapticManager? hapticManager)
