@@ -2,6 +2,7 @@ using NumberRush.Bench;
 
 // Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- render [--repeat N] [--window WxH] [--msaa 0|4] [--scene blank,level,arena] [--no-cap] [--shots DIR]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
@@ -26,10 +27,14 @@ switch (suite)
     case "physics":
         PhysicsBench.Run(steps);
         break;
+    case "render":
+        return NumberRush.Bench.Render.RenderBench.Run(args);
+    case "render-child":
+        return NumberRush.Bench.Render.RenderChild.Run(args[1..]);
     case "runner":
         return RunnerBench.Run(level, args.Contains("--alloc-samples"));
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner");
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, render");
         return 1;
 }
 return 0;

@@ -112,35 +112,10 @@ internal static class RunnerBench
 
     static Result? Play(string levelName, AllocationSampler? sampler, AllocationStacks? stacks)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        using var setup = LevelSetup.Create(levelName);
+        if (setup == null) return null;
+        var (engine, host, path) = (setup.Engine, setup.Host, setup.Path);
         {
-            Singleton.RemoveAll();
-            PersistentData.Override(dataDir);
-            PlayerPrefs.Use(PreferenceStore.InMemory());
-            RemoteConfig.Reset();
-            PlatformServices.Use(new ServiceOptions(), new AnalyticsLog(path: null));
-
-            var engine = new Engine(1234);
-            var host = new HeadlessHost(engine, 1f / 60f);
-            GameContent.Register(engine, new GameOptions { Headless = true });
-            var catalogue = LevelTemplates.For(engine);
-            int index = catalogue.Levels.FindIndex(t => t.Name == levelName);
-            if (index < 0)
-            {
-                Console.Error.WriteLine($"'{levelName}' is not an authored level.");
-                return null;
-            }
-            new LocalDiskSaveManager().Save(new ActiveSaveData { levelIndex = index, levelNumber = index });
-            var path = LevelPath.FromFile(LevelPath.FileOf(engine.AssetsPath, levelName));
-            if (path == null)
-            {
-                Console.Error.WriteLine($"{levelName} has no path to steer along.");
-                return null;
-            }
-
-            host.Boot(GameScene.Name);
             host.Step(3);
             var level = Singleton.Get<Level>()!;
             var result = new Result();
@@ -206,13 +181,6 @@ internal static class RunnerBench
             stacks?.End();
             if (!bonus) result.RunFrames = result.Frames.Count;
             return result;
-        }
-        finally
-        {
-            Singleton.RemoveAll();
-            PlatformServices.Reset();
-            PersistentData.Override(null);
-            try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
         }
     }
 

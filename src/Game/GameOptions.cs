@@ -12,6 +12,12 @@ public sealed class GameOptions
     /// <summary>Developer shortcuts (keys that force outcomes) are on.</summary>
     public bool Dev { get; set; }
 
+    /// <summary>Start straight in the current tournament level of the arena.</summary>
+    public bool Arena { get; set; }
+
+    /// <summary>The built-in seeded bot plays (runner levels and arena matches).</summary>
+    public bool Bot { get; set; }
+
     /// <summary>True when no window exists (headless runs).</summary>
     public bool Headless { get; set; }
 
@@ -30,6 +36,9 @@ public sealed class GameOptions
 
     /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
     public string? RemoteConfigPath { get; set; }
+
+    /// <summary>Where the studio's own reports go (endpoint, app id, key); empty: they wait on disk.</summary>
+    public AnalyticsSettings Analytics { get; set; } = new();
 
     /// <summary>Settings of the ad network, analytics and review stand-ins.</summary>
     public NumberRush.Platform.Services.ServiceOptions Services { get; set; } = new();

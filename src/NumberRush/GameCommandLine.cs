@@ -53,12 +53,15 @@ public sealed class GameCommandLine
         Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
+        Add(new Option<bool>("--arena") { Description = "Start straight in the current tournament level of the arena." }, (o, v) => o.Arena = v);
+        Add(new Option<bool>("--bot") { Description = "A built-in bot plays runner levels and arena matches (seeded by --seed)." }, (o, v) => o.Bot = v);
 
         var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the mixer sends to the output into FILE.wav (stereo, 32-bit float); headless runs mix in game time.", HelpName = "FILE.wav" };
         NotBlank(audioOut, "a file name");
         Add(audioOut, (o, v) => o.AudioOutPath = v);
 
         AddServiceOptions();
+        AddAnalyticsOptions();
 
         root.Validators.Add(Validate);
     }
@@ -88,6 +91,31 @@ public sealed class GameCommandLine
 
         Add(new Option<bool>("--ad-init-fails") { Description = "The ad network refuses to start (the game runs without adverts)." },
             (o, v) => o.Services = o.Services with { AdInitFails = v });
+    }
+
+    /// <summary>The studio's own reporting; the values are settings and are never printed.</summary>
+    void AddAnalyticsOptions()
+    {
+        var endpoint = new Option<string?>("--analytics-endpoint")
+        {
+            Description = $"Base address of the studio's analytics API; https, or http on a loopback address (else {AnalyticsSettings.EndpointVariable}). Without one, reports wait on disk.",
+            HelpName = "URL",
+        };
+        endpoint.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } text && !AnalyticsSettings.TryParseEndpoint(text, out _, out var error))
+                r.AddError($"--analytics-endpoint: {error}");
+        });
+        Add(endpoint, (o, v) =>
+        {
+            if (AnalyticsSettings.TryParseEndpoint(v, out var uri, out _)) o.Analytics = o.Analytics with { Endpoint = uri };
+        });
+        var appId = new Option<string?>("--analytics-app-id") { Description = $"Application id sent with every report (else {AnalyticsSettings.AppIdVariable}).", HelpName = "ID" };
+        NotBlank(appId, "an application id");
+        Add(appId, (o, v) => o.Analytics = o.Analytics with { AppId = v!.Trim() });
+        var key = new Option<string?>("--analytics-key") { Description = $"Authorization key of the analytics API (else {AnalyticsSettings.KeyVariable}).", HelpName = "KEY" };
+        NotBlank(key, "a key");
+        Add(key, (o, v) => o.Analytics = o.Analytics with { AuthorizationKey = v!.Trim() });
     }
 
     /// <summary>Rules that involve more than one option.</summary>

@@ -65,6 +65,7 @@ public static class Launcher
         var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
         if (options.Headless) services = services with { AutoCloseAdverts = true };
         PlatformServices.Use(services, new AnalyticsLog());
+        options.Analytics = options.Analytics.WithEnvironment(Environment.GetEnvironmentVariable, Log.Warning);
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);

@@ -207,6 +207,7 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         float scale = fontSize / Math.Max(font.BaseSize, 1);
         var dst = new Rectangle(x + g.Offset.X * scale, y + g.Offset.Y * scale, g.Source.Width * scale, g.Source.Height * scale);
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, g.Source, dst, Vector2.Zero, 0, color);
+        Stats?.Batched(font.Texture.Id);
     }
 
     /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it.</summary>
@@ -224,6 +225,9 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         }
         Draw(text, anchorX, top, fontSize, align, color);
     }
+
+    /// <summary>Where glyph quads are counted (the renderer's frame statistics).</summary>
+    public DrawStats? Stats { get; set; }
 
     public void Dispose()
     {

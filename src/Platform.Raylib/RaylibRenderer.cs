@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly SpriteCache sprites;
+    readonly RenderTargets targets = new();
 
     // reused sort buffers (no allocation per frame once grown)
     int[] order = new int[64];
@@ -33,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(string assetsPath)
     {
         Fonts = FontSet.Load(assetsPath);
+        Fonts.Stats = Stats;
         sprites = new SpriteCache(assetsPath);
         var kinds = Enum.GetValues<PrimitiveMesh>();
         meshes = new Mesh[kinds.Length];
@@ -55,6 +57,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     public FontSet Fonts { get; }
+
+    /// <summary>What the last frame cost in draw calls.</summary>
+    public DrawStats Stats { get; } = new();
 
     static Mesh Upload(MeshData data)
     {
@@ -79,17 +84,43 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(RenderFrame frame)
     {
         int w = frame.Width, h = frame.Height;
+        Stats.BeginFrame();
+        targets.Release(frame.Released);
+        foreach (var target in frame.Targets) DrawIntoTexture(target);
+        Stats.Batched(ShapesTexture);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
         Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
-        if (frame.HasCamera)
-        {
-            float aspect = h > 0 ? w / (float)h : 1f;
-            var view = GlSpace.View(frame.Camera);
-            var projection = GlSpace.Projection(frame.Camera, aspect);
-            DrawMeshes(frame, view, projection);
-            DrawLabels(frame, view, projection);
-        }
+        DrawScene(frame);
         DrawUi(frame.Ui);
+    }
+
+    void DrawScene(RenderFrame frame)
+    {
+        if (!frame.HasCamera) return;
+        int w = frame.Width, h = frame.Height;
+        float aspect = h > 0 ? w / (float)h : 1f;
+        var view = GlSpace.View(frame.Camera);
+        var projection = GlSpace.Projection(frame.Camera, aspect);
+        DrawMeshes(frame, view, projection);
+        DrawLabels(frame, view, projection);
+    }
+
+    /// <summary>A camera's picture for a render texture: its background (alpha kept), meshes and labels; no sky, no UI.</summary>
+    void DrawIntoTexture(RenderFrame target)
+    {
+        var rt = targets.Get(target.Target!);
+        Stats.Flushed();
+        Rl.BeginTextureMode(rt);
+        try
+        {
+            Rl.ClearBackground(ToRl(target.Camera.Background));
+            DrawScene(target);
+        }
+        finally
+        {
+            Rl.EndTextureMode();
+            Stats.Flushed();
+        }
     }
 
     // ---- 3D ----
@@ -108,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         finally
         {
             Rl.EndMode3D();
+            Stats.Flushed();
         }
     }
 
@@ -166,6 +198,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         bool flipped = GlSpace.FlipsWinding(d.World);
         if (flipped) Rlgl.DisableBackfaceCulling();
         Rl.DrawMesh(meshes[(int)d.Mesh], material, GlSpace.Model(d.World));
+        Stats.Direct();
         if (flipped) Rlgl.EnableBackfaceCulling();
     }
 
@@ -248,9 +281,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return half <= 0 ? 0 : Math.Clamp(radius / half, 0, 1);
     }
 
+    static uint ShapesTexture => Rl.GetShapesTexture().Id;
+
     void DrawCommand(in UiCommand c)
     {
         var r = c.Rect;
+        if (c.Kind is UiCommandKind.Rect or UiCommandKind.RectOutline or UiCommandKind.Circle) Stats.Batched(ShapesTexture);
         switch (c.Kind)
         {
             case UiCommandKind.Rect:
@@ -279,10 +315,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 if (string.IsNullOrEmpty(c.Sprite)) return;
                 float fill = Math.Clamp(c.Fill, 0, 1);
-                if (fill <= 0 || !sprites.TryGet(c.Sprite, out var tex)) return;
-                var src = new Rectangle(0, 0, tex.Width * fill, tex.Height);
+                if (fill <= 0) return;
+                bool picture = c.Sprite.StartsWith(RenderTexture.SpritePrefix, StringComparison.Ordinal);
+                Texture2D tex;
+                if (picture ? !targets.TryGetSprite(c.Sprite, out tex) : !sprites.TryGet(c.Sprite, out tex)) return;
+                // a render texture's rows run bottom-up: read it with a negative height
+                var src = new Rectangle(0, 0, tex.Width * fill, picture ? -tex.Height : tex.Height);
                 var dst = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
                 Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
+                Stats.Batched(tex.Id);
                 return;
             }
             case UiCommandKind.ClipBegin:
@@ -296,6 +337,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             case UiCommandKind.ClipEnd:
                 if (clipDepth == 0) return;
                 clipDepth--;
+                Stats.Flushed();
                 if (clipDepth == 0) Rl.EndScissorMode();
                 else Scissor(clipStack[Math.Min(clipDepth, clipStack.Length) - 1]);
                 return;
@@ -309,8 +351,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    static void Scissor(RectF r) =>
+    void Scissor(RectF r)
+    {
+        Stats.Flushed();
         Rl.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
 
     void DrawText(in UiCommand c)
     {
@@ -330,6 +375,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var m in meshes) Rl.UnloadMesh(m);
         if (lit) Rl.UnloadShader(shader);
         sprites.Dispose();
+        targets.Dispose();
         Fonts.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using NumberRush.Platform.Storage;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Rendering;
@@ -64,9 +65,20 @@ public class DemoSceneTests
     [Fact]
     public void Headless_run_of_the_real_composition_exits_zero()
     {
-        var options = new GameOptions { Headless = true, Frames = 30, Seed = 5 };
-        var engine = new Engine(options.Seed);
-        Assert.Equal(0, Launcher.RunHeadless(engine, GameContent.Register(engine, options), options.Frames.Value));
-        Assert.Equal(30, engine.Time.FrameCount);
+        // a data folder of its own: the run's reporting keeps what it could not send there
+        string dir = Path.Combine(Path.GetTempPath(), "nr-demo-" + Guid.NewGuid().ToString("N"));
+        PersistentData.Override(dir);
+        try
+        {
+            var options = new GameOptions { Headless = true, Frames = 30, Seed = 5 };
+            var engine = new Engine(options.Seed);
+            Assert.Equal(0, Launcher.RunHeadless(engine, GameContent.Register(engine, options), options.Frames.Value));
+            Assert.Equal(30, engine.Time.FrameCount);
+        }
+        finally
+        {
+            PersistentData.Override(null);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 }

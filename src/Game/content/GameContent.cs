@@ -13,11 +13,20 @@ public static class GameContent
         HazardTemplates.RegisterLevelObjectTypes();
         CosmeticContent.Register(engine);
         // Build order: the logo loads the next scene, the loading scene loads "GameScene".
+        LogoScene.Analytics = options.Analytics;
         LogoScene.Register(engine);
         LoadingScene.Register(engine);
         GameScene.Register(engine);
         LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
+        Arena.ArenaContent.Register(engine);
+        if (options.Bot) GameBot.Install();
+        if (options.Arena)
+        {
+            // the tournament popup would have picked the level on the way in
+            ArenaAssets.Catalog().GetSpecificIoLevelData();
+            return ArenaSceneNames.Arena;
+        }
         return LogoScene.Name;
     }
 }

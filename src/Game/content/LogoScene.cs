@@ -16,6 +16,9 @@ public static class LogoScene
     public static readonly Color TitleColor = Color.Hex("#FFD60A");
     public static readonly Color TitleOutline = Color.Hex("#10002B");
 
+    /// <summary>Where the studio's reports go; set by the game's composition before the scene is built.</summary>
+    public static AnalyticsSettings Analytics { get; set; } = new();
+
     public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
 
     public static void Build()
@@ -25,6 +28,16 @@ public static class LogoScene
         UIBuilder.Label(canvas, "Tagline", "Grow your number. Beat them all.", 54, Color.White with { A = 0.85f },
             new Vector2(960, 90), Anchors.Center, new Vector2(0, -260), outlineWidth: 3, outlineColor: TitleOutline);
         new GameObject("LogoScreen").AddComponent<LogoScreen>();
+        BuildPlatformManager();
+    }
+
+    /// <summary>The studio's reporting starts with the first scene and lives for the whole run.</summary>
+    static void BuildPlatformManager()
+    {
+        var platform = new GameObject("CorvelPlatformManager").AddComponent<CorvelPlatformManager>();
+        platform.AppID = Analytics.AppId;
+        platform.AuthorizationKey = Analytics.AuthorizationKey;
+        platform.Endpoint = Analytics.Endpoint;
     }
 
     /// <summary>A full-screen canvas with the vertical colour fade and floating number tiles.</summary>

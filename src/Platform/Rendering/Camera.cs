@@ -9,7 +9,12 @@ public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 
 /// <summary>
 /// A perspective or orthographic camera. The main camera is the first active one tagged
-/// "MainCamera", else the first active camera. Screen points are pixels with the origin bottom-left.
+/// "MainCamera", else the first active camera, never one that draws into a texture. Screen points
+/// are pixels with the origin bottom-left.
+///
+/// A camera with a <see cref="TargetTexture"/> draws into that texture instead of the screen:
+/// every frame while it is enabled, or once for each call of <see cref="Render"/> (a disabled
+/// camera is the usual way to take one picture). <see cref="CullingMask"/> picks the layers it draws.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -20,6 +25,23 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.2f, 0.3f, 0.45f);
 
+    /// <summary>Layers drawn (bit n for layer n); all of them by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Draw into this texture instead of the screen (null: the screen).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Width over height of what the camera draws: its texture's, else the screen's.</summary>
+    public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height : Screen.Aspect;
+
+    /// <summary>Draws into <see cref="TargetTexture"/> once, in the next render, even while disabled.</summary>
+    public void Render()
+    {
+        if (TargetTexture == null) throw new InvalidOperationException($"Camera '{Name}' has no target texture to render into.");
+        var pending = Engine.Current.GetSystem<RenderCollector>().oneShots;
+        if (!pending.Contains(this)) pending.Add(this);
+    }
+
     public static Camera? Main
     {
         get
@@ -27,7 +49,7 @@ public sealed class Camera : Component
             Camera? first = null;
             foreach (var c in Engine.Current.GetSystem<RenderCollector>().cameras)
             {
-                if (!c.IsAlive || !c.IsActiveAndEnabled) continue;
+                if (!c.IsAlive || !c.IsActiveAndEnabled || c.TargetTexture != null) continue;
                 if (c.Tag == "MainCamera") return c;
                 first ??= c;
             }
@@ -37,8 +59,6 @@ public sealed class Camera : Component
 
     protected override void OnEnable() => Engine.Current.GetSystem<RenderCollector>().cameras.Add(this);
     protected override void OnDisable() => Engine.Current.GetSystem<RenderCollector>().cameras.Remove(this);
-
-    public float Aspect => Screen.Aspect;
 
     public CameraView View => new()
     {
@@ -50,6 +70,7 @@ public sealed class Camera : Component
         Near = NearClipPlane,
         Far = FarClipPlane,
         Background = BackgroundColor,
+        CullingMask = CullingMask,
     };
 
     /// <summary>World to view (camera looks along +z of view space).</summary>

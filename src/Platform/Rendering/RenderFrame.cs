@@ -38,6 +38,8 @@ public struct CameraView
     public float OrthographicSize; // half height in world units
     public float Near, Far;
     public Color Background;
+    /// <summary>Layers drawn (bit n for layer n).</summary>
+    public int CullingMask;
 }
 
 /// <summary>Directional light.</summary>
@@ -50,12 +52,22 @@ public struct LightDraw
 
 /// <summary>
 /// Everything one frame draws, rebuilt each frame into reused buffers: the camera, lights, the
-/// sky, 3D meshes, world labels and the screen-space UI commands.
+/// sky, 3D meshes, world labels and the screen-space UI commands. Pictures drawn into render
+/// textures this frame come first, in <see cref="Targets"/>: each is a frame of its own (camera,
+/// lights, meshes, labels; no sky, no UI) whose <see cref="Target"/> says where it goes.
 /// </summary>
 public sealed class RenderFrame
 {
+    readonly List<RenderFrame> targetPool = new();
+
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>The texture this frame draws into (null: the screen).</summary>
+    public RenderTexture? Target { get; private set; }
+    /// <summary>Frames drawn into render textures before this one (only on the screen's frame).</summary>
+    public readonly List<RenderFrame> Targets = new();
+    /// <summary>Render textures disposed since the last frame; the backend frees their GPU side.</summary>
+    public readonly List<RenderTexture> Released = new();
     public CameraView Camera;
     public bool HasCamera;
     public Color SkyTop = new(0.35f, 0.62f, 0.95f);
@@ -75,5 +87,21 @@ public sealed class RenderFrame
         Meshes.Clear();
         Labels.Clear();
         Ui.Clear();
+        Targets.Clear();
+        Released.Clear();
+    }
+
+    /// <summary>Adds a cleared frame for <paramref name="texture"/> to <see cref="Targets"/> (reused from earlier frames).</summary>
+    public RenderFrame AddTarget(RenderTexture texture)
+    {
+        if (targetPool.Count <= Targets.Count) targetPool.Add(new RenderFrame());
+        var f = targetPool[Targets.Count];
+        f.Begin(texture.Width, texture.Height);
+        f.Target = texture;
+        f.SkyTop = SkyTop;
+        f.SkyBottom = SkyBottom;
+        f.Ambient = Ambient;
+        Targets.Add(f);
+        return f;
     }
 }

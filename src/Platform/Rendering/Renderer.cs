@@ -62,6 +62,7 @@ public sealed class RenderCollector : EngineSystem
 {
     readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
+    internal readonly List<Camera> oneShots = new();
     readonly Dictionary<Renderer, int> slots = new(ReferenceEqualityComparer.Instance);
 
     public int Count => renderers.Count;
@@ -95,16 +96,47 @@ public sealed class RenderCollector : EngineSystem
         frame.SkyTop = settings.SkyTop;
         frame.SkyBottom = settings.SkyBottom;
         frame.Ambient = settings.Ambient;
+        RenderTexture.TakeReleased(frame.Released);
+        var c = engine.FindSystem<RenderCollector>();
+        c?.CollectTargets(frame);
         var cam = Camera.Main;
         if (cam != null)
         {
             frame.Camera = cam.View;
             frame.HasCamera = true;
         }
-        var c = engine.FindSystem<RenderCollector>();
-        if (c == null) return;
-        foreach (var r in c.renderers)
-            if (r.Visible) r.Collect(frame);
+        c?.CollectInto(frame, cam?.CullingMask ?? ~0);
+    }
+
+    /// <summary>A frame per camera that draws into a texture: enabled ones, then those asked for once.</summary>
+    void CollectTargets(RenderFrame frame)
+    {
+        foreach (var cam in cameras)
+            if (cam.TargetTexture != null && cam.IsAlive && cam.IsActiveAndEnabled && !oneShots.Contains(cam)) CollectTarget(frame, cam);
+        foreach (var cam in oneShots)
+            if (cam.IsAlive && cam.TargetTexture != null) CollectTarget(frame, cam);
+        oneShots.Clear();
+    }
+
+    void CollectTarget(RenderFrame frame, Camera cam)
+    {
+        var texture = cam.TargetTexture!;
+        if (texture.IsDisposed) return;
+        var target = frame.AddTarget(texture);
+        target.Camera = cam.View;
+        target.HasCamera = true;
+        texture.RenderCount++;
+        CollectInto(target, cam.CullingMask);
+    }
+
+    void CollectInto(RenderFrame frame, int mask)
+    {
+        foreach (var r in renderers)
+        {
+            if (!r.Visible) continue;
+            // lights light every layer
+            if (r is Light || (mask & (1 << (r.GameObject.Layer & 31))) != 0) r.Collect(frame);
+        }
     }
 }
 

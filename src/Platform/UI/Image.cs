@@ -14,6 +14,7 @@ public static class SpriteInfo
 
     public static bool TryGetSize(string sprite, out Vector2 size)
     {
+        if (Rendering.RenderTexture.TryGetSize(sprite, out size)) return true;
         var s = SizeProvider?.Invoke(sprite);
         size = s ?? default;
         return s is { X: > 0, Y: > 0 };

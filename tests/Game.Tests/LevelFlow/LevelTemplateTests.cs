@@ -14,8 +14,8 @@ public class LevelTemplateTests
         using var world = new FlowWorld();
         var catalogue = LevelTemplates.Load(world.Engine);
 
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Level{i:00}"), catalogue.Levels.Select(t => t.Name));
-        Assert.Equal(10, catalogue.RandomLevels.Count);
+        Assert.Equal(Enumerable.Range(1, 20).Select(i => $"Level{i:00}"), catalogue.Levels.Select(t => t.Name));
+        Assert.Equal(18, catalogue.RandomLevels.Count);
         Assert.Equal((2, 3), (catalogue.TutorialLevelCount, catalogue.PreviousLevelCount));
         Assert.All(catalogue.Levels, t => Assert.Same(t, world.Engine.Templates.Get(t.Name)));
     }
@@ -128,8 +128,8 @@ public class LevelTemplateTests
 
         var levels = Singleton.Get<LevelManager>()!;
         var changer = Singleton.Get<GameManager>()!.MaterialChanger!;
-        Assert.Equal(12, levels.LevelList.Count);
-        Assert.Equal(10, levels.randomLevelList.Count);
+        Assert.Equal(20, levels.LevelList.Count);
+        Assert.Equal(18, levels.randomLevelList.Count);
         Assert.Equal(2, levels.tutorialLevelCount);
         Assert.Equal((3, 3, 3), (changer.roadMaterialList.Count, changer.roadSideMaterialList.Count, changer.skyboxMaterialList.Count));
         Assert.NotNull(Singleton.Get<BasicInputManager>());

@@ -68,7 +68,7 @@ internal sealed class LevelRun : IDisposable
     Level? level;
 
     /// <summary>An authored level, or with <paramref name="playedRandomLevels"/> the level of the random list after that many random levels.</summary>
-    public LevelRun(string levelName, int? playedRandomLevels = null, ServiceOptions? services = null)
+    public LevelRun(string levelName, int? playedRandomLevels = null, ServiceOptions? services = null, LevelPath? steer = null)
     {
         LevelName = levelName;
         PlatformServices.Use(services ?? new ServiceOptions(), analytics);
@@ -91,7 +91,7 @@ internal sealed class LevelRun : IDisposable
             playedRandomLevelCount = playedRandomLevels ?? 0,
         });
 
-        var path = LevelPath.FromFile(LevelPath.FileOf(World.Engine.AssetsPath, levelName))
+        var path = steer ?? LevelPath.FromFile(LevelPath.FileOf(World.Engine.AssetsPath, levelName))
                    ?? throw new InvalidOperationException($"{levelName} has no path.");
         Driver = new SwerveDriver(World.Host, path);
         World.Host.Boot(GameScene.Name);

@@ -94,27 +94,19 @@ public class StoreReviewRuleTests
 
 public class PublisherEventsTests
 {
-    sealed class QueueSpy : IInGameLevelEvents
-    {
-        public readonly List<string> Calls = new();
-        public void LevelStarted() => Calls.Add("started");
-        public void LevelCompleted() => Calls.Add("completed");
-        public void LevelFailed() => Calls.Add("failed");
-    }
-
     [Fact]
     public void LevelEventsReachAnalyticsTheQueueAndThePreferenceStore()
     {
         using var w = new AdsWorld("{}", withManager: false);
-        var spy = new QueueSpy();
-        PublisherEvents.InGameEvents = spy;
         PublisherEvents.LevelStarted(4);
         PublisherEvents.LevelFailed(4);
         PublisherEvents.LevelStarted(4);
         PublisherEvents.LevelCompleted(4);
         Assert.Equal(new[] { "level_started", "level_failed", "level_started", "level_completed" }, w.EventNames);
         Assert.All(w.Analytics.Events, e => Assert.Equal(4, e.Level));
-        Assert.Equal(new[] { "started", "failed", "started", "completed" }, spy.Calls);
+        Assert.Equal(new[] { "level_started", "level_failed", "level_started", "level_completed" },
+            CorvelInGameEventManager.QueueOneTimeEvents.Select(e => e.Key));
+        Assert.Equal(4, CorvelInGameEventManager.Level);
         Assert.Equal(4, PlayerPrefs.GetInt("CURRENT_LEVEL", 0));
     }
 

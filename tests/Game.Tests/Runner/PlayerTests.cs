@@ -226,6 +226,31 @@ public class RunEndTests
     }
 
     [Fact]
+    public void TheDeathHitsTheWallAtOnceAndTheGroundWhenTheFallLands()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
+        var voices = w.Engine.GetSystem<NumberRush.Platform.Audio.AudioSystem>().Voices;
+        var firstHeard = new Dictionary<string, float>();
+        void Listen()
+        {
+            foreach (var v in voices)
+                if (v.IsOneShot) firstHeard.TryAdd(v.Clip.Name, NumberRush.Platform.Time.Elapsed);
+        }
+        w.StartRun();
+        w.Host.StepSeconds(0.5f);
+        float died = NumberRush.Platform.Time.Elapsed;
+        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        Listen();
+        for (int i = 0; i < 60; i++) { w.Host.Step(); Listen(); }
+
+        Assert.Equal(died, firstHeard["SFX_PlayerDeathWallHit"]);
+        Assert.True(firstHeard.TryGetValue("SFX_PlayerDeathGroundHit", out float ground), "the ground hit is never heard");
+        Assert.InRange(ground - died, 0.4f, 0.8f); // the 0.7 s fall lands
+        Assert.Equal(1, voices.Count(v => v.Clip.Name == "SFX_PlayerDeathGroundHit"));
+    }
+
+    [Fact]
     public void WinningRaisesTheWinEventOnceThenSavesAndShowsTheWinPanel()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());

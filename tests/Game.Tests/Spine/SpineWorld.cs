@@ -57,6 +57,12 @@ internal sealed class SpineWorld : IDisposable
         CorvelObjectHelper.ResetForTests();
         PublisherExtension.ResetCaches();
         RemoteConfig.Reset();
+        // An advert manager left alive by an earlier engine would stand in for this world's.
+        AdsManager.ResetForTests();
+        ReportingTestReset.All();
+        // Scene singletons kept in statics outlive the engine that made them.
+        AdsManager.ResetForTests();
+        PopupManager.ResetForTests();
     }
 
     public void Dispose()

@@ -73,21 +73,24 @@ public static class MenuPopupTemplates
         var highlight = UIBuilder.Panel(card, "Highlight", UIPalette.Win with { A = 0.25f }, shape: ImageShape.RoundedRect, cornerRadius: 40, raycastTarget: false);
         var icon = UIBuilder.Image(card, "Icon", UIPalette.Violet, new(170, 170), Anchors.Left, new(24, 0), shape: ImageShape.Circle);
         var picture = UIBuilder.Image(icon, "Picture", Color.White, new(130, 130), Anchors.Center, Vector2.Zero);
-        var name = UIBuilder.Label(card, "Name", "", 52, Color.White, new(340, 70), Anchors.TopLeft, new(214, -24), TextAlign.Left,
+        var name = UIBuilder.Label(card, "Name", "", 52, Color.White, new(270, 70), Anchors.TopLeft, new(214, -24), TextAlign.Left,
             outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
         var level = UIBuilder.Label(icon, "Level", "0", 48, Color.White, new(90, 60), Anchors.Bottom, new(0, -10), outlineWidth: 5, outlineColor: UIPalette.Ink);
-        var slider = UIBuilder.Image(card, "Slider", UIPalette.Ink, new(320, 40), Anchors.BottomLeft, new(214, 40), shape: ImageShape.RoundedRect, cornerRadius: 20);
-        var fill = UIBuilder.Image(slider, "Fill", UIPalette.Go, new(320, 40), Anchors.Center, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 20);
-        var finished = UIBuilder.Label(card, "Max", "MAX", 52, UIPalette.Win, new(320, 60), Anchors.BottomLeft, new(214, 30), outlineWidth: 5, outlineColor: UIPalette.Ink);
-        var duration = UIBuilder.Label(card, "Duration", "", 46, UIPalette.Win, new(320, 60), Anchors.BottomLeft, new(214, 30), outlineWidth: 5, outlineColor: UIPalette.Ink);
+        var slider = UIBuilder.Image(card, "Slider", UIPalette.Ink, new(260, 40), Anchors.BottomLeft, new(214, 40), shape: ImageShape.RoundedRect, cornerRadius: 20);
+        var fill = UIBuilder.Image(slider, "Fill", UIPalette.Go, new(260, 40), Anchors.Center, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 20);
+        var finished = UIBuilder.Label(card, "Max", "MAX", 52, UIPalette.Win, new(260, 60), Anchors.BottomLeft, new(214, 30), outlineWidth: 5, outlineColor: UIPalette.Ink);
+        var duration = UIBuilder.Label(card, "Duration", "", 46, UIPalette.Win, new(260, 60), Anchors.BottomLeft, new(214, 30), outlineWidth: 5, outlineColor: UIPalette.Ink);
 
-        var pay = new Vector2(-24, 0);
-        var size = new Vector2(260, 120);
-        var (price, priceLabel) = Button(card, "PriceButton", "0", size, Anchors.Right, pay, UIPalette.Go, 56);
-        var (free, freeLabel) = Button(card, "DirectButton", "UPGRADE", size, Anchors.Right, pay, UIPalette.Go, 48);
-        var (ad, adLabel) = AdvertButton(card, "RewardedButton", "FREE", size, Anchors.Right, pay, 52);
-        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", size, Anchors.Right, pay, 52);
-        var (timer, timerLabel) = Button(card, "TimerButton", "0:00", size, Anchors.Right, pay, UIPalette.Pill, 56);
+        // The pay buttons sit in a row on the right part of the card (centred 245 right of the middle).
+        var pay = new Vector2(245, 0);
+        var size = new Vector2(220, 120);
+        var (price, priceLabel) = Button(card, "PriceButton", "0", size, Anchors.Center, pay, UIPalette.Go, 56);
+        var (free, freeLabel) = Button(card, "DirectButton", "UPGRADE", size, Anchors.Center, pay, UIPalette.Go, 44);
+        var (ad, adLabel) = AdvertButton(card, "RewardedButton", "FREE", size, Anchors.Center, pay, 48);
+        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", size, Anchors.Center, pay, 48);
+        var (timer, timerLabel) = Button(card, "TimerButton", "0:00", size, Anchors.Center, pay, UIPalette.Pill, 56);
+        var row = ButtonRow.On(card, size.X, 320, 0, price, free, ad, unlock, timer);
+        row.Offset = pay.X;
         var timerFill = UIBuilder.Panel(timer, "TimerFill", UIPalette.Warm with { A = 0.5f }, shape: ImageShape.RoundedRect, cornerRadius: 60, raycastTarget: false);
 
         var c = card.GameObject.AddComponent<UpgradeCard>();

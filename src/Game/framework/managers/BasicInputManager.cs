@@ -24,7 +24,7 @@ public class BasicInputManager : Component
     public virtual bool IsStoreOpen => StoreIsOpenNow;
 
     /// <summary>The scene's store screen is open (false without one).</summary>
-    public static bool StoreIsOpenNow => StoreOpenQuery?.Invoke() ?? Singleton.Get<StoreUIManager>()?.StoreIsOpen ?? false;
+    public static bool StoreIsOpenNow => StoreOpenQuery?.Invoke() ?? StoreScreen.Find()?.StoreIsOpen ?? false;
 
     /// <summary>Tests stand in for a store screen here.</summary>
     internal static Func<bool>? StoreOpenQuery { get; set; }

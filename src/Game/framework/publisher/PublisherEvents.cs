@@ -3,14 +3,6 @@ using NumberRush.Platform.Storage;
 
 namespace NumberRush.Game.Framework.Publisher;
 
-/// <summary>Level events the studio's own event queue wants to hear about.</summary>
-public interface IInGameLevelEvents
-{
-    void LevelStarted();
-    void LevelCompleted();
-    void LevelFailed();
-}
-
 /// <summary>
 /// The game's one gateway to the publisher: level start, completion and failure, named events with
 /// parameters, advert debug events, the level-end interstitials, the attribution milestones and the
@@ -34,9 +26,6 @@ public static class PublisherEvents
         AttributionDict[50] = AttributionKeys.AttributionLevel50;
     }
 
-    /// <summary>The studio's own level-event queue, when one runs.</summary>
-    public static IInGameLevelEvents? InGameEvents { get; set; }
-
     static IAnalytics Analytics => PlatformServices.Analytics;
 
     // ---- remote values ----
@@ -52,7 +41,7 @@ public static class PublisherEvents
     {
         PlayerPrefs.SetInt(PrefConstants.CurrentLevel, levelIndex);
         Analytics.LevelStarted(levelIndex);
-        InGameEvents?.LevelStarted();
+        CorvelInGameEventManager.LevelStarted();
         CheckAttributionLevel(levelIndex);
     }
 
@@ -60,14 +49,14 @@ public static class PublisherEvents
     {
         PlayerPrefs.SetInt(PrefConstants.CurrentLevel, levelIndex);
         Analytics.LevelCompleted(levelIndex);
-        InGameEvents?.LevelCompleted();
+        CorvelInGameEventManager.LevelCompleted();
         CheckRateUs(levelIndex);
     }
 
     public static void LevelFailed(int levelIndex)
     {
         PlayerPrefs.SetInt(PrefConstants.CurrentLevel, levelIndex);
-        InGameEvents?.LevelFailed();
+        CorvelInGameEventManager.LevelFailed();
         Analytics.LevelFailed(levelIndex);
     }
 
@@ -110,13 +99,13 @@ public static class PublisherEvents
     public static void PlayInterAdOnLevelCompleted(int levelIndex)
     {
         if (!EnableInterAdOnLevelCompleted || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     public static void PlayInterAdOnNextLevelButtonClicked(int levelIndex)
     {
         if (!EnableInterAdOnNextButtonClicked || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     // ---- named events ----
@@ -135,10 +124,10 @@ public static class PublisherEvents
 
     static GameManager? FindGameManager() => Engine.HasCurrent ? Singleton.Get<GameManager>() : null;
 
-    /// <summary>Test hook: reads the attribution tokens from the settings again and forgets the event queue.</summary>
+    /// <summary>Test hook: reads the attribution tokens from the settings again and forgets the studio's reporting.</summary>
     internal static void ResetForTests()
     {
         FillAttributionDict();
-        InGameEvents = null;
+        ReportingTestReset.All();
     }
 }

@@ -7,7 +7,7 @@ namespace NumberRush.Game.Cosmetics;
 /// bones (one per leg for shoes, the head for hats, the torso for capes); the animation layers and
 /// the stance the costume takes while wearing it. Also the claimable offer of an accessory tried on.
 /// </summary>
-public class AccessoryBase : Component
+public class AccessoryBase : Component, IPopupOffer
 {
     /// <summary>The catalogue entry (only its name is used: the manager's copy is what counts).</summary>
     public AccessoryData? accData;
@@ -85,4 +85,19 @@ public class AccessoryBase : Component
         }
         OnClaimedAction -= Claim;
     }
+
+    // ---- as the offer after a won level: one rewarded advert claims it ----
+
+    public string GetOfferName() => (AccData ?? accData)?.storeName ?? "";
+    public string? GetOfferSprite() => (AccData ?? accData)?.cosmeticSprite;
+    public Action? OnOfferDeclinedAction() => OnDeclinedAction;
+    public Action? OnOfferClaimedAction() => OnClaimedAction;
+    public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
+    public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
+    public GameObject? GetMyObject() => GameObject;
+    public int GetDuration() => 0;
+    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
+    public int GetRewardedCountToUnlock() => 0;
+    public bool CanPurchaseWithMoney() => false;
+    public int GetPurchaseMoneyAmount() => 0;
 }

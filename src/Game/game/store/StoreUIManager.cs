@@ -9,7 +9,7 @@ namespace NumberRush.Game.Store;
 /// take for free, or nothing while it is a coming level reward). While open it is a modal: it owns
 /// the pointer, and the tap that closes it reaches nothing else.
 /// </summary>
-public partial class StoreUIManager : Component, ICorvelObject, IModal
+public partial class StoreUIManager : Component, ICorvelObject, IModal, IStoreScreen
 {
     public CameraManager? cameraManager;
     public UIManager? uiManager;

@@ -29,6 +29,8 @@ public class TimerPopupButtonBase : PopupButtonBase
         RemainingDuration = duration;
         StartTime = (int)Time.Elapsed;
         EnableTimer = true;
+        // The full time shows at once, not only from the chronometer's first tick.
+        Show(duration);
         OnTimerStartedAction?.Invoke();
         var host = (Component?)PopupManager.Instance ?? this;
         CurrentChronometer = new Chronometer(host, duration);

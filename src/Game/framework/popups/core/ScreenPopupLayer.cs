@@ -1,5 +1,4 @@
 using NumberRush.Game.Framework.Managers;
-using NumberRush.Game.Systems.Monetization;
 
 namespace NumberRush.Game.Framework.Popups;
 
@@ -15,7 +14,7 @@ public sealed class ScreenPopupLayer : IPopupLayer
     public int OpenCount => _open;
 
     public bool IsCovered =>
-        (AdsManager.Instance?.Network?.IsShowingAd ?? false) || BasicInputManager.StoreIsOpenNow;
+        (AdService.Find()?.IsShowingAd ?? false) || BasicInputManager.StoreIsOpenNow;
 
     public void Opened(PopupBase popup) => _open++;
     public void Closed(PopupBase popup) => _open = Math.Max(0, _open - 1);

@@ -8,7 +8,7 @@ namespace NumberRush.Game.Systems.Monetization;
 /// timer (and an idle timer in the arena), rewarded adverts with exactly one outcome per shown advert,
 /// and the banner. Game time stands still while an advert covers the game. Lives for the whole run.
 /// </summary>
-public class AdsManager : Component, IAdvertAudioEvents
+public class AdsManager : Component, IAdvertAudioEvents, IAdService
 {
     // The mediation app key is a setting of the build (command line or environment), never code.
     string? _appkey = PlatformServices.Options.AdAppKey;
@@ -55,6 +55,7 @@ public class AdsManager : Component, IAdvertAudioEvents
 
     /// <summary>The network in use (null until the start routine ran).</summary>
     public IAdNetwork? Network => _network;
+    public bool IsShowingAd => _network?.IsShowingAd ?? false;
 
     /// <summary>Seconds since the last interstitial, rewarded request or reset.</summary>
     public float InterAdCurrentTimer => _interAdCurrentTimer;

@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using System.Globalization;
+using NumberRush.Game;
+using NumberRush.Game.Framework;
+using NumberRush.Game.Tests.Levels;
+using NumberRush.Platform;
+using NumberRush.Platform.Raylib;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace NumberRush.Bench.Render;
+
+/// <summary>
+/// One case of <see cref="RenderBench"/> in its own process: opens the window, runs the scene and
+/// prints one "RESULT key=value …" line (frame times in ms, draw calls, simulation p99, start-up to
+/// the first presented frame, peak resident memory).
+/// </summary>
+internal static class RenderChild
+{
+    const int BlankFrames = 600;
+    const int ArenaFrames = 900;
+    const int MaxLevelFrames = 60 * 120;
+
+    sealed class Samples
+    {
+        public readonly List<double> Frame = new(MaxLevelFrames);
+        public readonly List<double> Sim = new(MaxLevelFrames);
+        public readonly List<int> Draws = new(MaxLevelFrames);
+        public double StartupMs;
+    }
+
+    public static int Run(string[] args)
+    {
+        Log.ConsoleEnabled = false;
+        string scene = args.Length > 0 ? args[0] : "blank";
+        var size = (RenderBench.StringArg(args, "--window", "540x960") ?? "540x960").Split('x');
+        int width = int.Parse(size[0], CultureInfo.InvariantCulture), height = int.Parse(size[1], CultureInfo.InvariantCulture);
+        int msaa = RenderBench.IntArg(args, "--msaa", 0);
+        int fps = RenderBench.IntArg(args, "--fps", 0);
+        string? shots = RenderBench.StringArg(args, "--shots", null);
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
+        Rl.InitWindow(width, height, "Number Rush bench");
+        if (!Rl.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
+        Rl.SetTargetFPS(fps);
+        var samples = new Samples();
+        try
+        {
+            bool ok = scene switch
+            {
+                "blank" => Blank(samples),
+                "level" => Level(samples, shots),
+                "arena" => Arena(samples, shots),
+                "arena-picture" => Arena(samples, shots, picture: true),
+                _ => false,
+            };
+            if (!ok) return 1;
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+        Print(samples);
+        return 0;
+    }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    static bool Blank(Samples s)
+    {
+        long last = 0;
+        for (int i = 0; i < BlankFrames; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.RayWhite);
+            Rl.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            if (i == 0) s.StartupMs = SinceProcessStart();
+            else s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+        }
+        return true;
+    }
+
+    /// <summary>Steps the engine once inside a drawn frame; returns the simulation's share in ms.</summary>
+    sealed class WindowFrame
+    {
+        readonly RaylibRenderer renderer;
+        long renderTicks;
+
+        public WindowFrame(Engine engine, RaylibRenderer renderer)
+        {
+            this.renderer = renderer;
+            engine.TextMeasurer = renderer.Fonts;
+            engine.Renderer = frame =>
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                renderer.Draw(frame);
+                renderTicks += Stopwatch.GetTimestamp() - t0;
+            };
+        }
+
+        public int Draws => renderer.Stats.DrawCalls;
+
+        public double Run(Action step)
+        {
+            renderTicks = 0;
+            Rl.BeginDrawing();
+            long t0 = Stopwatch.GetTimestamp();
+            step();
+            long stepTicks = Stopwatch.GetTimestamp() - t0;
+            return (stepTicks - renderTicks) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        public static void End(string? shot)
+        {
+            if (shot != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Rl.LoadImageFromScreen();
+                Rl.ExportImage(image, shot);
+                Rl.UnloadImage(image);
+            }
+            Rl.EndDrawing();
+        }
+    }
+
+    static bool Level(Samples s, string? shots)
+    {
+        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets");
+        using var setup = LevelSetup.Create(RunnerBench.DefaultLevel, e =>
+        {
+            e.ScreenWidth = Rl.GetScreenWidth();
+            e.ScreenHeight = Rl.GetScreenHeight();
+            e.TextMeasurer = renderer.Fonts;
+        });
+        if (setup == null) return false;
+        var host = setup.Host;
+        var window = new WindowFrame(setup.Engine, renderer);
+        if (shots != null) Directory.CreateDirectory(shots);
+        string? Shot(string name) => shots == null ? null : Path.Combine(shots, name + ".png");
+
+        // the start screen, drawn: its first frame is the start-up mark
+        for (int i = 0; i < 90; i++)
+        {
+            window.Run(() => host.Step());
+            WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
+            if (i == 0) s.StartupMs = SinceProcessStart();
+        }
+        var level = Singleton.Get<Level>();
+        bool won = false, lost = false;
+        if (level != null) { level.OnWinAction += () => won = true; level.OnLoseAction += () => lost = true; }
+        var driver = new SwerveDriver(host, setup.Path);
+        window.Run(() => driver.StartRun());
+        WindowFrame.End(null);
+
+        long last = Stopwatch.GetTimestamp();
+        int[] shotFrames = { 240, 560, 700, 1300, 1900 };
+        for (int i = 0; i < MaxLevelFrames && !won && !lost; i++)
+        {
+            double sim = window.Run(driver.Step);
+            int k = Array.IndexOf(shotFrames, i);
+            WindowFrame.End(k >= 0 ? Shot($"level12-run-{k + 1}") : null);
+            long now = Stopwatch.GetTimestamp();
+            s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            s.Sim.Add(sim);
+            s.Draws.Add(window.Draws);
+            last = now;
+        }
+        if (shots != null)
+        {
+            // the win panel once it has settled
+            int[] winShots = { 20, 150, 170, 190, 210 };
+            for (int i = 0; i <= winShots[^1]; i++)
+            {
+                window.Run(() => host.Step());
+                int k = Array.IndexOf(winShots, i);
+                WindowFrame.End(k >= 0 ? Shot($"level12-win-{k + 1}") : null);
+            }
+        }
+        return won;
+    }
+
+    static bool Arena(Samples s, string? shots, bool picture = false)
+    {
+        ArenaScene.WithPicture = picture;
+        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets");
+        var engine = new Engine(1234)
+        {
+            ScreenWidth = Rl.GetScreenWidth(),
+            ScreenHeight = Rl.GetScreenHeight(),
+        };
+        var host = new NumberRush.Platform.Hosting.HeadlessHost(engine, 1f / 60f);
+        var window = new WindowFrame(engine, renderer);
+        ArenaScene.Register(engine);
+        host.Boot(ArenaScene.Name);
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < ArenaFrames; i++)
+        {
+            double sim = window.Run(() => host.Step());
+            WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
+            long now = Stopwatch.GetTimestamp();
+            if (i == 0) s.StartupMs = SinceProcessStart();
+            else
+            {
+                s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                s.Sim.Add(sim);
+                s.Draws.Add(window.Draws);
+            }
+            last = now;
+        }
+        return true;
+    }
+
+    static void Print(Samples s)
+    {
+        static double P(List<double> v, double q)
+        {
+            if (v.Count == 0) return 0;
+            var sorted = v.OrderBy(x => x).ToArray();
+            return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        }
+        double peakMb = PeakResidentKb() / 1024.0;
+        var inv = CultureInfo.InvariantCulture;
+        double draws = s.Draws.Count == 0 ? 0 : s.Draws.Select(d => (double)d).OrderBy(d => d).ElementAt(s.Draws.Count / 2);
+        Console.WriteLine(string.Create(inv,
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1}"));
+    }
+
+    /// <summary>VmHWM: the most resident memory the process has had.</summary>
+    static long PeakResidentKb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        return 0;
+    }
+}

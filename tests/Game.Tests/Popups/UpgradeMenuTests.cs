@@ -1,0 +1,124 @@
+using Xunit;
+
+namespace NumberRush.Game.Tests.Popups;
+
+/// <summary>The upgrade menu, its tabs, the upgrade card's purchases and the reminder.</summary>
+public class UpgradeMenuTests
+{
+    static UpgradeManager WithUpgrades(PopupWorld w)
+    {
+        var manager = Singleton.Get<UpgradeManager>()!;
+        manager.allUpgradesList.Add(new UpgradeTest { upgradeKeyName = "speed", upgradeText = "Speed", upgradeType = UpgradeType.Player, startCost = 10, costMultiplier = 5, maxLevelForMoney = 2, maxReachableLevel = 2 });
+        manager.allUpgradesList.Add(new UpgradeTest { upgradeKeyName = "tank", upgradeText = "Tank", upgradeType = UpgradeType.Water, startCost = 20 });
+        manager.allUpgradesList.Add(new UpgradeTest { upgradeKeyName = "truck", upgradeText = "Truck", upgradeType = UpgradeType.Vehicle, startCost = 30 });
+        manager.LoadAllUpgrades(w.Game.ActiveSaveData!.allUpgradeSaveDataList);
+        return manager;
+    }
+
+    static UpgradeCard Card(UpgradePopupMenuBase menu, string key) => menu.SpawnedUpgradeCardsList.Single(c => c.MyUpgradeBase!.upgradeKeyName == key);
+
+    [Fact]
+    public void CardsGoOnThePageOfTheirTypeAndOnlyTheSelectedTabsPageShows()
+    {
+        using var w = new PopupWorld(money: 100);
+        WithUpgrades(w);
+        var menu = w.Popups.OpenUpgradePopupTabs("")!;
+        Assert.Equal(3, menu.SpawnedUpgradeCardsList.Count);
+        var pages = menu.upgradePagesList;
+        Assert.Same(pages[0].upgradeCardSpawnRoot, Card(menu, "speed").Transform.Parent);
+        Assert.Same(pages[1].upgradeCardSpawnRoot, Card(menu, "tank").Transform.Parent);
+        Assert.Same(pages[2].upgradeCardSpawnRoot, Card(menu, "truck").Transform.Parent);
+
+        Assert.Equal(new[] { true, false, false }, pages.Select(p => p.GameObject.ActiveSelf));
+        menu.SetTabGroup(TabType.Dept);
+        Assert.Equal(new[] { false, false, true }, pages.Select(p => p.GameObject.ActiveSelf));
+        var group = menu.tabGroup!;
+        group.OnTabDown(group.tabButtonList[1]);
+        Assert.Equal(new[] { false, true, false }, pages.Select(p => p.GameObject.ActiveSelf));
+        Assert.Same(group.tabButtonList[1], group.SelectedTabButton);
+    }
+
+    [Fact]
+    public void SingleTypeMenusShowOnlyThatTypesCards()
+    {
+        using var w = new PopupWorld();
+        WithUpgrades(w);
+        var menu = w.Popups.OpenUpgradePopupSingle(UpgradeType.Water, "Water")!;
+        Assert.Equal(new[] { "tank" }, menu.SpawnedUpgradeCardsList.Where(c => c.GameObject.ActiveSelf).Select(c => c.MyUpgradeBase!.upgradeKeyName));
+        menu.SetByType(new List<UpgradeType> { UpgradeType.Player, UpgradeType.Vehicle });
+        Assert.Equal(new[] { "speed", "truck" }, menu.SpawnedUpgradeCardsList.Where(c => c.GameObject.ActiveSelf).Select(c => c.MyUpgradeBase!.upgradeKeyName));
+    }
+
+    [Fact]
+    public void BuyingWithMoneyRaisesTheLevelSavesReportsAndFinishesTheButtonAtTheMoneyCap()
+    {
+        using var w = new PopupWorld(money: 100);
+        WithUpgrades(w);
+        var menu = w.Popups.OpenUpgradePopupTabs("")!;
+        w.Seconds(0.5f);
+        var card = Card(menu, "speed");
+        Assert.Equal("10", card.priceButton!.buttonText!.Value);
+        Assert.True(card.priceButton.Interactable);
+
+        w.Tap(card.priceButton);
+        Assert.Equal(90, w.Score.GameScore);
+        Assert.Equal(1, card.MyUpgradeBase!.UpgradeLevelContainer);
+        Assert.Equal("15", card.priceButton.buttonText.Value);
+        var e = w.Last(PopupEventKeys.UpgradePurchasedWithMoney);
+        Assert.Equal(1, e[PopupEventKeys.NewUpgradeLevel]);
+        Assert.Equal("Speed", e[PopupEventKeys.UpgradeName]);
+        Assert.Equal(1, new LocalDiskSaveManager().Load<ActiveSaveData>()!.allUpgradeSaveDataList.Single(u => u.upgradeKeyName == "speed").upgradeLevel);
+
+        w.Tap(card.priceButton);
+        Assert.Equal(2, card.MyUpgradeBase.UpgradeLevelContainer);
+        Assert.False(card.directButton!.Interactable); // finished at the money cap
+        Assert.True(card.finishProgressImage!.GameObject.ActiveSelf);
+        Assert.Equal(1f, card.fillImage!.FillAmount);
+    }
+
+    [Fact]
+    public void ThePriceFollowsTheMoneyWhileTheMenuIsOpen()
+    {
+        using var w = new PopupWorld(money: 5);
+        WithUpgrades(w);
+        var menu = w.Popups.OpenUpgradePopupTabs("")!;
+        var card = Card(menu, "speed");
+        Assert.False(card.priceButton!.Interactable);
+        w.Score.IncreaseScore(5);
+        Assert.True(card.priceButton.Interactable);
+        menu.OnCloseButtonClicked();
+        w.Score.DecreaseScore(10); // closed: no more refreshes
+        Assert.True(card.priceButton.Interactable);
+    }
+
+    [Fact]
+    public void BuyingFromTheReminderClosesIt()
+    {
+        using var w = new PopupWorld(money: 100);
+        var manager = WithUpgrades(w);
+        var reminder = w.Popups.OpenUpgradeReminder(new List<UpgradeBase> { manager.AllUpgradesList[1] })!;
+        var card = Assert.Single(reminder.SpawnedUpgradeCard);
+        w.Seconds(0.5f);
+        Assert.True(card.priceButton!.GameObject.ActiveInHierarchy);
+        Assert.True(card.priceButton.Interactable);
+        w.Tap(card.priceButton);
+        Assert.False(reminder.IsOpen);
+        Assert.Equal(80, w.Score.GameScore);
+    }
+
+    [Fact]
+    public void AnUpgradeOfferClaimRaisesTheUpgradeAndSaves()
+    {
+        using var w = new PopupWorld();
+        var manager = WithUpgrades(w);
+        var upgrade = manager.AllUpgradesList[0];
+        var popup = (OfferPopupBase)w.Popups.OpenUpgradeOffer(upgrade).GetComponent<OfferPopupBase>()!;
+        var offer = Assert.IsType<UpgradePopupOffer>(popup.CurrentPopupOffer);
+        Assert.Equal("Get Cashier For Vitamin Bar", offer.GetOfferName());
+        Assert.Equal(10, offer.GetPurchaseMoneyAmount());
+        w.Seconds(0.5f);
+        w.Tap(popup.CurrentCard!.rewardedButton!);
+        Assert.Equal(1, upgrade.UpgradeLevelContainer);
+        Assert.Equal(1, new LocalDiskSaveManager().Load<ActiveSaveData>()!.allUpgradeSaveDataList.Single(u => u.upgradeKeyName == "speed").upgradeLevel);
+    }
+}
