@@ -53,6 +53,21 @@ public class ReviveTests
     }
 
     [Fact]
+    public void TheRevivedCharacterShowsTheLostTotalFromItsFirstFrame()
+    {
+        using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
+        Lose(w, 18);
+        w.Tap(w.Pieces.ReviveButton!);
+        var shown = new List<string>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            shown.Add($"{w.Total}/{w.Main.ValueText!.Text}");
+            w.Host.Step();
+        }
+        Assert.All(shown, s => Assert.Equal("18/18", s));
+    }
+
+    [Fact]
     public void WithoutAnAdvertManagerTheReviveIsImmediate()
     {
         using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
