@@ -12,7 +12,7 @@ public class ReviveTests
         w.StartRun();
         w.Host.StepSeconds(0.3f);
         w.Main.SetTotalValue(total);
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
         w.Host.StepSeconds(1.2f);
         Assert.True(w.UI.GameOverPanel!.ActiveSelf);
     }

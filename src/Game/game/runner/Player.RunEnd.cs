@@ -125,7 +125,7 @@ public partial class Player
         foreach (var slot in frontCollectableHolderPointsList) { slot.SetCollectedCollectable(null); slot.IsOperating = false; }
 
         StunPlayer(15f);
-        SpawnPlayer(SaturatingAddBonus(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
+        SpawnPlayer(MathX.SaturatingAdd(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
         var main = MainCollectable;
         if (main != null)
         {
@@ -147,8 +147,6 @@ public partial class Player
         FireOnTotalValueChanged();
         CurrentLevel?.FireOnLoseReverseAction();
     }
-
-    static long SaturatingAddBonus(long value, long bonus) => bonus > 0 && value > long.MaxValue - bonus ? long.MaxValue : value + bonus;
 
     IEnumerator DelayedCollider(CollectablePlayer main)
     {

@@ -92,7 +92,7 @@ public class WallBase : Component
             var t = countTextField.Transform;
             t.DOLocalMove(t.LocalPosition + new Vector3(0f, StopLift, 0f), 0.25f).SetEase(Ease.OutBack);
         }
-        character.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        character.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: true);
     }
 
     /// <summary>How far the number of the wall that stops the character rises (metres).</summary>
