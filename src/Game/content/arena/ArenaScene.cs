@@ -139,6 +139,8 @@ public static class ArenaScene
         sun.Transform.Rotation = MathX.Euler(55f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
+        // the world around the arena, so the view never looks past its edge into the sky
+        ModelKit.Box(null, "Surround", new Vector3(0, -0.6f, 0), new Vector3(160f, 0.5f, 160f), Color.Hex("#3D8C7A"));
         var floor = ModelKit.Box(null, "Floor", new Vector3(0, -0.25f, 0), new Vector3(HalfWidth * 2f, 0.5f, HalfDepth * 2f), Color.Hex("#9BD770"));
         floor.GameObject.Layer = LayerMask.NameToLayer("Ground");
         // light stripes make motion readable on the floor
@@ -146,15 +148,15 @@ public static class ArenaScene
             ModelKit.Box(null, "Stripe", new Vector3(0, 0.005f, i * HalfDepth / 4f), new Vector3(HalfWidth * 2f, 0.01f, HalfDepth / 4f), Color.Hex("#8CCB62"));
 
         int wallLayer = LayerMask.NameToLayer(ArenaTemplates.WallLayer);
-        Wall("Wall N", new Vector3(0, 0.5f, HalfDepth + 0.5f), new Vector3(HalfWidth * 2f + 2f, 1f, 1f), wallLayer);
-        Wall("Wall S", new Vector3(0, 0.5f, -HalfDepth - 0.5f), new Vector3(HalfWidth * 2f + 2f, 1f, 1f), wallLayer);
-        Wall("Wall E", new Vector3(HalfWidth + 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfDepth * 2f), wallLayer);
-        Wall("Wall W", new Vector3(-HalfWidth - 0.5f, 0.5f, 0), new Vector3(1f, 1f, HalfDepth * 2f), wallLayer);
+        Wall("Wall N", new Vector3(0, 0.6f, HalfDepth + 0.5f), new Vector3(HalfWidth * 2f + 2f, 1.2f, 1f), wallLayer);
+        Wall("Wall S", new Vector3(0, 0.6f, -HalfDepth - 0.5f), new Vector3(HalfWidth * 2f + 2f, 1.2f, 1f), wallLayer);
+        Wall("Wall E", new Vector3(HalfWidth + 0.5f, 0.6f, 0), new Vector3(1f, 1.2f, HalfDepth * 2f), wallLayer);
+        Wall("Wall W", new Vector3(-HalfWidth - 0.5f, 0.6f, 0), new Vector3(1f, 1.2f, HalfDepth * 2f), wallLayer);
     }
 
     static void Wall(string name, Vector3 centre, Vector3 size, int layer)
     {
-        var r = ModelKit.Box(null, name, centre, size, Color.Hex("#F4F1DE"));
+        var r = ModelKit.Box(null, name, centre, size, Color.Hex("#FF9F1C"));
         r.GameObject.Layer = layer;
         var c = r.GameObject.AddComponent<BoxCollider>();
         c.Size = Vector3.One; // the box's own scale gives its size
@@ -164,8 +166,8 @@ public static class ArenaScene
     static void BuildCameras(Transform player)
     {
         var changer = new GameObject("IOCameraChanger").AddComponent<IOCameraChanger>();
-        changer.startCamera = Camera("StartCamera", player, new Vector3(0, 7.5f, -7f), 0f);
-        changer.gameCamera = Camera("GameCamera", player, new Vector3(0, 15f, -10.5f), 0.6f);
+        changer.startCamera = Camera("StartCamera", player, new Vector3(0, 6.5f, -6.5f), 0f);
+        changer.gameCamera = Camera("GameCamera", player, new Vector3(0, 12f, -8.5f), 0.7f);
     }
 
     static GameObject Camera(string name, Transform target, Vector3 offset, float zoomWithSize)

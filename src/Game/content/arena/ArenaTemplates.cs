@@ -15,8 +15,10 @@ public static class ArenaTemplates
     public const string WallLayer = "ArenaWall";
     public const string CharacterLayer = "ArenaCharacter";
 
+    /// <summary>The primitive character is built this much bigger than the runner's, so a small number still reads as a figure.</summary>
+    public const float ModelScale = 1.5f;
     /// <summary>Body collider of a character at scale 1.</summary>
-    public const float BodyRadius = 0.42f;
+    public const float BodyRadius = 0.42f * ModelScale;
     public const float PickupRadius = 0.32f;
 
     static readonly Color[] EnemySuits =
@@ -111,8 +113,8 @@ public static class ArenaTemplates
         rb.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var c = go.AddComponent<CapsuleCollider>();
         c.Radius = BodyRadius;
-        c.Height = 1.9f;
-        c.Center = new Vector3(0, 0.95f, 0);
+        c.Height = 1.9f * ModelScale;
+        c.Center = new Vector3(0, 0.95f * ModelScale, 0);
         c.Friction = 0f;
         return c;
     }
@@ -120,8 +122,9 @@ public static class ArenaTemplates
     /// <summary>The default look: the primitive character, its number lifted over the head.</summary>
     static ArenaCharacterLook Look(GameObject go, Color suit)
     {
-        var parts = CharacterModel.Build(go.Transform, "Costume", suit, labelSize: 1.25f);
-        parts.TextBase.LocalPosition = new Vector3(0, 2.35f, 0);
+        var parts = CharacterModel.Build(go.Transform, "Costume", suit, labelSize: 0.7f);
+        parts.Root.LocalScale = new Vector3(ModelScale);
+        parts.TextBase.LocalPosition = new Vector3(0, 2.3f, 0);
         var look = go.AddComponent<ArenaCharacterLook>();
         look.CostumeRoot = parts.Root;
         look.DefaultAnimator = parts.Animator;
@@ -131,9 +134,10 @@ public static class ArenaTemplates
 
     static void Labels(NumberedCharacter c, string name)
     {
-        // compensates the name's fixed offset towards the camera so it sits over the number
-        var holder = ModelKit.Pivot(c.Transform, "Name Holder", new Vector3(0, 3.4f, 1f));
-        var label = ModelKit.Label(holder, "Name", new Vector3(0, 0.1f, -1f), 0.55f, name);
+        // on the body's axis, high enough that the name's fixed offset towards the camera still
+        // leaves it above the number on screen
+        var holder = ModelKit.Pivot(c.Transform, "Name Holder", new Vector3(0, 5.6f, 0f));
+        var label = ModelKit.Label(holder, "Name", new Vector3(0, 0.1f, -1f), 0.5f, name);
         label.Outline = 0.12f;
         c.nameTextHolder = holder;
         c.nameTextLocalSelf = label.Transform;

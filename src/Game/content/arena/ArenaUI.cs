@@ -42,13 +42,13 @@ public static class ArenaUI
         h.Joystick.BackgroundColor = new Color(1, 1, 1, 0.28f);
         h.Joystick.HandleColor = new Color(1, 1, 1, 0.9f);
 
-        var pill = UIBuilder.Image(canvas, "TimerPill", UIPalette.Pill, new(300, 110), Anchors.Top, new(0, -60), shape: ImageShape.RoundedRect, cornerRadius: 55);
-        h.Timer = UIBuilder.Label(pill, "Timer", "0:00", 76, Color.White, new(280, 110), Anchors.Center, Vector2.Zero, outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink);
+        // the top left belongs to the rank board; the right column holds exit, clock and title
+        h.Exit = UIBuilder.Button(canvas, "ExitButton", ExitText, new(220, 100), Anchors.TopRight, new(-30, -60), UIPalette.Stop, fontSize: 50, cornerRadius: 50);
+        var pill = UIBuilder.Image(canvas, "TimerPill", UIPalette.Pill, new(260, 100), Anchors.TopRight, new(-30, -180), shape: ImageShape.RoundedRect, cornerRadius: 50);
+        h.Timer = UIBuilder.Label(pill, "Timer", "0:00", 70, Color.White, new(240, 100), Anchors.Center, Vector2.Zero, outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink);
         pill.GameObject.AddComponent<ArenaTimerLabel>().label = h.Timer;
-        h.Title = UIBuilder.Label(canvas, "Title", "TOURNAMENT " + tournamentNumber, 50, Color.White, new(600, 70), Anchors.Top, new(0, -185),
-            outlineWidth: 5, outlineColor: UIPalette.Ink);
-
-        h.Exit = UIBuilder.Button(canvas, "ExitButton", ExitText, new(200, 100), Anchors.TopRight, new(-30, -60), UIPalette.Stop, fontSize: 50, cornerRadius: 50);
+        h.Title = UIBuilder.Label(canvas, "Title", "TOURNAMENT " + tournamentNumber, 40, Color.White, new(400, 60), Anchors.TopRight, new(-30, -290),
+            TextAlign.Right, outlineWidth: 5, outlineColor: UIPalette.Ink);
 
         var hint = UIBuilder.Create(canvas, "Hint");
         h.Hint = hint.GameObject;

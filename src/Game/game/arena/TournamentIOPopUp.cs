@@ -1,4 +1,5 @@
 using NumberRush.Platform.Storage;
+using NumberRush.Platform.Input;
 using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Arena;
@@ -7,8 +8,15 @@ namespace NumberRush.Game.Arena;
 /// The match result: shows the payout and stores it under "IO_Score", where the runner credits it
 /// at its next start; collecting goes back to the runner.
 /// </summary>
-public class TournamentIOPopUp : Component
+public class TournamentIOPopUp : Component, IModal
 {
+    public string ModalName => "tournament result";
+    public Transform? InputRoot => Transform;
+
+    // open, it owns the pointer: nothing under it moves and the tap that closes it reaches nothing else
+    protected override void OnEnable() => ModalLayer.Of(Engine.Current).Open(this);
+    protected override void OnDisable() => ModalLayer.Of(Engine.Current).Close(this);
+
     public Image? panelImage;
     public Text? rewardText;
     public Text? titleText;

@@ -1,3 +1,4 @@
+using NumberRush.Platform.Input;
 using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Arena;
@@ -6,8 +7,15 @@ namespace NumberRush.Game.Arena;
 /// The tournament entry: its prize and price, and the ways in — free, for the money, or for a
 /// rewarded advert. Entering saves the level as having shown the popup and loads the arena.
 /// </summary>
-public class TournamentPopUp : Component
+public class TournamentPopUp : Component, IModal
 {
+    public string ModalName => "tournament";
+    public Transform? InputRoot => Transform;
+
+    // open, it owns the pointer: nothing under it moves and the tap that closes it reaches nothing else
+    protected override void OnEnable() => ModalLayer.Of(Engine.Current).Open(this);
+    protected override void OnDisable() => ModalLayer.Of(Engine.Current).Close(this);
+
     public Button? closeButton;
     public Text? rewardText;
     public Text? costText;

@@ -14,7 +14,7 @@ public sealed class ScreenPopupLayer : IPopupLayer
     public int OpenCount => _open;
 
     public bool IsCovered =>
-        (AdService.Find()?.IsShowingAd ?? false) || (BasicInputManager.StoreOpenQuery?.Invoke() ?? false);
+        (AdService.Find()?.IsShowingAd ?? false) || BasicInputManager.StoreIsOpenNow;
 
     public void Opened(PopupBase popup) => _open++;
     public void Closed(PopupBase popup) => _open = Math.Max(0, _open - 1);
