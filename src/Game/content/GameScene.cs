@@ -50,6 +50,7 @@ public static class GameScene
         Arena.TournamentContent.AddManagers(Engine.Current, resources);
         CosmeticContent.AddManagers(Engine.Current, resources);
         TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
+        StoreContent.Build(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 

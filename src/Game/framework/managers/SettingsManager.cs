@@ -47,7 +47,19 @@ public class SettingsManager : Component
         exitButton2?.OnClick.AddListener(ExitButtonClicked);
     }
 
-    // The store screen closes this panel when it opens; hooked up once the store exists.
+    IStoreScreen? _store;
+
+    /// <summary>Opening the store closes this panel.</summary>
+    protected override void Start()
+    {
+        _store = StoreScreen.Find();
+        if (_store != null) _store.OnStoreOpen += ExitButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store != null) _store.OnStoreOpen -= ExitButtonClicked;
+    }
 
     /// <summary>The panel was opened and holds the game until it is hidden.</summary>
     public bool HoldsGame => _holdsGame;

@@ -51,7 +51,7 @@ public partial class Player : Component
     public float XBound => horizontalSwerveInputController?.XBound ?? 2f;
     public PlayerHolder? PlayerHolder => playerHolder;
     public float BonusSpeed => PublisherExtension.GetRemoteFloat(RemoteKeys.BonusSpeed, bonusSpeed);
-    public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
+    public bool IsStoreOpen => BasicInputManager.StoreIsOpenNow;
     /// <summary>A gate waits in front of the character for the next stack.</summary>
     public OperatorBase? WaitingOperator => _lastOperator;
     /// <summary>The run ended (won or lost) and no revive has restarted it yet.</summary>
