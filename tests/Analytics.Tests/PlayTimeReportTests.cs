@@ -31,6 +31,22 @@ public class PlayTimeReportTests
     }
 
     [Fact]
+    public async Task A_stretch_is_posted_as_the_exact_record_with_the_exact_headers()
+    {
+        await using var server = new ScriptedServer();
+        using var w = new ReportingWorld(server.BaseAddress);
+        w.Clock.Advance(2.9);
+        w.Engine.SendApplicationFocus(false);
+        Assert.True(w.StepUntil(() => server.Answered.Count == 1 && w.Outbox.Pending.Count == 0));
+
+        var request = server.Requests.Single();
+        Assert.Equal(("POST", "/api/installations/player_play_time"), (request.Method, request.Path));
+        Assert.Equal($"{{\"app_id\":\"app-7\",\"player_id\":\"{w.Prefs.GetString("ID")}\",\"milli_seconds\":\"2900\",\"os_type\":\"{ComManager.DesktopOsType()}\",\"version\":\"{ComManager.Data.version}\"}}",
+            request.Text);
+        Assert.Equal(("Basic k3y", "application/json", "*/*"), (request.Headers["Authorization"], request.Headers["Content-Type"], request.Headers["Accept"]));
+    }
+
+    [Fact]
     public void Each_stretch_from_focus_gained_to_focus_lost_is_one_report_and_quitting_ends_the_open_one()
     {
         using var w = new ReportingWorld(endpoint: null);

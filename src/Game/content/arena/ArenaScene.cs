@@ -44,6 +44,9 @@ public static class ArenaScene
         catalog ??= ArenaAssets.Catalog();
         ArenaTemplates.RegisterLayers();
         ArenaTemplates.SetUpCollisionLayers();
+        // every sensing sphere overlaps a handful of pickups and characters: grow the pair buffers
+        // while loading, not in the middle of the match
+        Physics.World.Reserve(2048);
         BuildWorld();
 
         var root = new GameObject("Managers");
