@@ -21,11 +21,13 @@ pids=()
 cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; }
 trap cleanup EXIT
 
-export DISPLAY=${PLAYTEST_DISPLAY:-:98}
-if ! xdpyinfo >/dev/null 2>&1; then
-  Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
-  pids+=($!)
-  for _ in $(seq 40); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.25; done
+# a display of our own unless PLAYTEST_DISPLAY names one the caller owns
+if [ -n "${PLAYTEST_DISPLAY:-}" ]; then
+  export DISPLAY=$PLAYTEST_DISPLAY
+else
+  . tools/lib/private-xvfb.sh
+  start_private_xvfb
+  pids+=("$XVFB_PID")
 fi
 
 dotnet build src/NumberRush -c Release >/dev/null

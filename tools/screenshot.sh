@@ -8,14 +8,13 @@ frames=${2:-60}
 shift $(( $# >= 2 ? 2 : 1 ))
 cd "$(dirname "$0")/.."
 
-started=""
-if [ -z "${DISPLAY:-}" ] || ! xdpyinfo >/dev/null 2>&1; then
-  command -v Xvfb >/dev/null || apt-get install -y xvfb x11-utils >/dev/null
-  export DISPLAY=:97
-  Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
-  started=$!
-  trap '[ -n "$started" ] && kill "$started"' EXIT
-  for _ in $(seq 40); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.25; done
+# a display of our own unless SCREENSHOT_DISPLAY names one the caller owns
+if [ -n "${SCREENSHOT_DISPLAY:-}" ]; then
+  export DISPLAY=$SCREENSHOT_DISPLAY
+else
+  . tools/lib/private-xvfb.sh
+  trap stop_private_xvfb EXIT
+  start_private_xvfb
 fi
 
 dotnet run --project src/NumberRush -c Release -- --screenshot "$(realpath -m "$out")" --frames "$frames" "$@"

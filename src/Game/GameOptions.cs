@@ -12,6 +12,12 @@ public sealed class GameOptions
     /// <summary>Developer shortcuts (keys that force outcomes) are on.</summary>
     public bool Dev { get; set; }
 
+    /// <summary>Start straight in the current tournament level of the arena.</summary>
+    public bool Arena { get; set; }
+
+    /// <summary>The built-in seeded bot plays (runner levels and arena matches).</summary>
+    public bool Bot { get; set; }
+
     /// <summary>True when no window exists (headless runs).</summary>
     public bool Headless { get; set; }
 

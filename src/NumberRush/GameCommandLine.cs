@@ -53,6 +53,8 @@ public sealed class GameCommandLine
         Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
 
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
+        Add(new Option<bool>("--arena") { Description = "Start straight in the current tournament level of the arena." }, (o, v) => o.Arena = v);
+        Add(new Option<bool>("--bot") { Description = "A built-in bot plays runner levels and arena matches (seeded by --seed)." }, (o, v) => o.Bot = v);
 
         var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the mixer sends to the output into FILE.wav (stereo, 32-bit float); headless runs mix in game time.", HelpName = "FILE.wav" };
         NotBlank(audioOut, "a file name");

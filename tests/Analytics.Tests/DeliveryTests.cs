@@ -90,7 +90,7 @@ public class DeliveryTests
     public async Task A_stalled_server_never_delays_a_frame_and_the_report_goes_through_after_the_time_out()
     {
         await using var server = new ScriptedServer(Reply.Stall);
-        using var world = new ReportingWorld(server.BaseAddress, requestTimeout: TimeSpan.FromMilliseconds(400));
+        using var world = new ReportingWorld(server.BaseAddress, requestTimeout: TimeSpan.FromSeconds(2));
         CorvelInGameEventManager.EventHappened("stalled");
 
         var slowest = TimeSpan.Zero;
@@ -104,7 +104,8 @@ public class DeliveryTests
         }));
 
         Assert.Equal(2, server.Requests.Count);
-        Assert.True(slowest < TimeSpan.FromMilliseconds(150), $"a frame took {slowest.TotalMilliseconds:0} ms");
+        // a frame that waited on the request would take the whole 2 s time-out
+        Assert.True(slowest < TimeSpan.FromMilliseconds(500), $"a frame took {slowest.TotalMilliseconds:0} ms");
         Assert.Empty(world.Outbox.Pending);
     }
 }

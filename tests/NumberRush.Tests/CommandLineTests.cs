@@ -45,7 +45,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_game_options()
     {
-        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev", "--audio-out", "mix.wav");
+        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev", "--audio-out", "mix.wav", "--arena", "--bot");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
         Assert.Equal(7, o.Frames);
@@ -55,6 +55,7 @@ public class CommandLineTests
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Dev);
         Assert.Equal("mix.wav", o.AudioOutPath);
+        Assert.True(o.Arena && o.Bot);
         Assert.False(o.Headless);
     }
 
@@ -65,7 +66,7 @@ public class CommandLineTests
         var defaults = new GameOptions();
         var o = result.Options!;
         Assert.Equal((defaults.WindowWidth, defaults.WindowHeight, defaults.Seed, defaults.Frames, defaults.DataDir), (o.WindowWidth, o.WindowHeight, o.Seed, o.Frames, o.DataDir));
-        Assert.False(o.Headless || o.Dev);
+        Assert.False(o.Headless || o.Dev || o.Arena || o.Bot);
     }
 
     [Fact]
@@ -74,7 +75,7 @@ public class CommandLineTests
         var (result, output, _) = Parse("--help");
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev", "--arena", "--bot" })
             Assert.Contains(name, output);
     }
 

@@ -77,4 +77,39 @@ public class HeadlessStartTests : IDisposable
         Assert.Equal((250, 2), (record.score, record.levelIndex));
         Assert.Contains("\"IO_Score\":0", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
+
+    public static TheoryData<string, byte[]> DamagedRecords() => new()
+    {
+        { "a null upgrade list", Encoding.UTF8.GetBytes("{\"allUpgradeSaveDataList\":null,\"score\":7}") },
+        { "a null upgrade entry", Encoding.UTF8.GetBytes("{\"allUpgradeSaveDataList\":[null],\"score\":7}") },
+        { "a lone surrogate in an upgrade key", Encoding.UTF8.GetBytes("{\"allUpgradeSaveDataList\":[{\"upgradeKeyName\":\"\\ud800\"}],\"score\":7}") },
+        { "a byte that is not UTF-8", new byte[] { (byte)'{', (byte)'"', (byte)'x', (byte)'"', (byte)':', (byte)'"', 0xE9, (byte)'"', (byte)'}' } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_damaged_record_never_stops_the_real_game_and_the_next_start_is_clean(string why, byte[] content)
+    {
+        File.WriteAllBytes(SavePath, content);
+        using var log = new NumberRush.Platform.LogCapture();
+
+        Assert.Equal(0, Run(600));
+        Assert.Equal(0, Run(600));
+
+        Assert.Empty(log.Errors);
+
+        var record = PlainJson.Deserialize<ActiveSaveData>(File.ReadAllBytes(SavePath))!;
+        var kept = Directory.GetFiles(dir, "SaveFile.corvel.corrupt-*");
+        if (why.Contains("null"))
+        {
+            Assert.Equal(7, record.score); // loaded with the null as missing
+            Assert.Empty(kept);
+        }
+        else
+        {
+            Assert.Equal(content, File.ReadAllBytes(Assert.Single(kept)));
+            Assert.Equal(0, record.score);
+        }
+        Assert.DoesNotContain("null", File.ReadAllText(SavePath));
+    }
 }

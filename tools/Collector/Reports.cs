@@ -27,7 +27,12 @@ public static class Reports
     {
         if (!HasExactly(root, LevelMembers, out error)) return null;
         if (!Text(root, "AppId", out var appId, out error) || !Text(root, "UserId", out var userId, out error)) return null;
-        if (!root.GetProperty("Level").TryGetInt32(out int level)) { error = "\"Level\" must be a whole number."; return null; }
+        var levelElement = root.GetProperty("Level");
+        if (levelElement.ValueKind != JsonValueKind.Number || !levelElement.TryGetInt32(out int level))
+        {
+            error = "\"Level\" must be a whole number.";
+            return null;
+        }
         var oneTime = Events(root, "OneTimeEvents", 4, out error);
         if (oneTime == null) return null;
         var spanning = Events(root, "SpanningEvents", 7, out error);

@@ -19,6 +19,14 @@ public static class GameContent
         GameScene.Register(engine);
         LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
+        Arena.ArenaContent.Register(engine);
+        if (options.Bot) GameBot.Install();
+        if (options.Arena)
+        {
+            // the tournament popup would have picked the level on the way in
+            ArenaAssets.Catalog().GetSpecificIoLevelData();
+            return ArenaSceneNames.Arena;
+        }
         return LogoScene.Name;
     }
 }

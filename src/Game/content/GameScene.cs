@@ -43,12 +43,14 @@ public static class GameScene
         LevelEndContent.Build(Engine.Current, ui, pool);
         WinProgressContent.Build(ui);
         UI.StartUpgradeCards.Build(StartUpgradeCurves.LoadDefault()).GameObject.Transform.SetParent(root.Transform, false);
-        PopupContent.Build(Engine.Current, root.Transform);
+        PopupContent.Build(Engine.Current, root.Transform, devKeys: Dev);
         CameraRigBuilder.Build(root.Transform);
         var resources = new ResourceContainer();
         LevelEndContent.AddManagers(Engine.Current, resources);
+        Arena.TournamentContent.AddManagers(Engine.Current, resources);
         CosmeticContent.AddManagers(Engine.Current, resources);
         TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
+        StoreContent.Build(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
     }
 

@@ -123,6 +123,7 @@ public static class RunnerTemplates
         main.collectableGradientData = RunnerGradients.CharacterPositive();
         main.collectableNegativeGradientData = RunnerGradients.CharacterNegative();
         main.currentCostumeBase = BuildDefaultCostume(main.costumeRoot);
+        go.AddComponent<AnimationFxPlay>(); // hears the death clip's ground hit of any costume
         return go;
     }
 

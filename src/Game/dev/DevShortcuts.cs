@@ -47,7 +47,7 @@ public sealed class DevShortcuts : Component
         var player = Singleton.Get<Player>();
         if (player?.MainCollectable is { IsAlive: true } main && !player.IsEnded)
         {
-            main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+            main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
             return true;
         }
         (level as Level)?.FireOnLoseAction();

@@ -29,11 +29,24 @@ public sealed class AnimatorTransition
     public int Layer;
 }
 
+/// <summary>A named moment of a state's clip: the animator raises it when the play-head passes it.</summary>
+public readonly record struct AnimationEvent(string Name, string State, float NormalizedTime, int Layer);
+
+/// <summary>
+/// A component that hears the animation events of an animator on its own object or on one of its
+/// children (a character's logic sits above the model that animates, and models can be swapped).
+/// </summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(in AnimationEvent animationEvent);
+}
+
 /// <summary>
 /// Stand-in for an animation controller: parameters, named layers with weights and one current
 /// state per layer, cross-fading to a next state. It moves no bones: procedural animation code
 /// reads the parameters, the states, the fade progress and the layer weights, and poses models.
-/// States need no declaration (a state never declared lasts one second and loops).
+/// States need no declaration (a state never declared lasts one second and loops). Animation
+/// events (<see cref="AddEvent"/>) fire when a playing state's play-head passes their time.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -63,11 +76,15 @@ public sealed class Animator : Component
         public float NextTime;      // normalised
         public float FadeDuration, FadeElapsed;
         public string DefaultState = "";
+        // A state that just began plays its events at its start time too.
+        public bool CurrentFresh, NextFresh;
+        public readonly List<AnimationEvent> Events = new();
     }
 
     readonly Dictionary<string, Parameter> parameters = new();
     readonly List<Layer> layers = new();
     readonly List<AnimatorTransition> transitions = new();
+    readonly List<IAnimationEventReceiver> receivers = new();
     static readonly StateDef Undeclared = new();
 
     public Animator()
@@ -80,6 +97,9 @@ public sealed class Animator : Component
 
     /// <summary>Raised when a layer's current state changes: layer index, old state, new state.</summary>
     public event Action<int, string, string>? StateChanged;
+
+    /// <summary>Raised for every animation event that fires, before the receivers hear it.</summary>
+    public event Action<AnimationEvent>? EventFired;
 
     // ---- parameters ----
     public void AddParameter(string name, AnimatorParameterType type)
@@ -175,6 +195,18 @@ public sealed class Animator : Component
 
     public bool HasState(string name, int layer = 0) => layer >= 0 && layer < layers.Count && layers[layer].States.ContainsKey(name);
 
+    /// <summary>
+    /// Adds an event named <paramref name="name"/> to <paramref name="state"/> at
+    /// <paramref name="normalizedTime"/> (0..1 of the clip): it fires each time the state's
+    /// play-head passes that point, once per loop of a looping state, also while the state fades in
+    /// or out. Receivers on the animator's object and its parents hear it.
+    /// </summary>
+    public void AddEvent(string state, float normalizedTime, string name, int layer = 0)
+    {
+        if (layer < 0 || layer >= layers.Count) throw new ArgumentOutOfRangeException(nameof(layer));
+        layers[layer].Events.Add(new AnimationEvent(name, state, Math.Clamp(normalizedTime, 0f, 1f), layer));
+    }
+
     public void AddTransition(AnimatorTransition transition) => transitions.Add(transition);
 
     /// <summary>Switches at once to <paramref name="stateName"/> at <paramref name="normalizedTime"/> (layer -1 means the base layer).</summary>
@@ -196,6 +228,7 @@ public sealed class Animator : Component
         if (l.Next == null && l.Current == stateName) return; // already there
         l.Next = stateName;
         l.NextTime = normalizedTime;
+        l.NextFresh = true;
         l.FadeDuration = duration;
         l.FadeElapsed = 0f;
     }
@@ -248,6 +281,7 @@ public sealed class Animator : Component
         string old = l.Current;
         l.Current = state;
         l.CurrentTime = normalizedTime;
+        l.CurrentFresh = true;
         if (old != state) StateChanged?.Invoke(layerIndex, old, state);
     }
 
@@ -264,11 +298,21 @@ public sealed class Animator : Component
             var l = layers[i];
             if (l.Current.Length == 0) continue;
             var cur = Def(l, l.Current);
+            string curName = l.Current;
+            float curFrom = l.CurrentTime;
+            bool curFresh = l.CurrentFresh;
             l.CurrentTime = Advance(l.CurrentTime, dt * cur.Speed / cur.Length, cur.Loop);
+            float curTo = l.CurrentTime;
+            l.CurrentFresh = false;
+            string? nextName = l.Next;
+            float nextFrom = l.NextTime, nextTo = l.NextTime;
+            bool nextFresh = l.NextFresh;
             if (l.Next != null)
             {
                 var next = Def(l, l.Next);
                 l.NextTime = Advance(l.NextTime, dt * next.Speed / next.Length, next.Loop);
+                nextTo = l.NextTime;
+                l.NextFresh = false;
                 l.FadeElapsed += dt;
                 if (l.FadeElapsed >= l.FadeDuration)
                 {
@@ -277,10 +321,40 @@ public sealed class Animator : Component
                     l.Next = null;
                     l.FadeElapsed = l.FadeDuration = 0f;
                     SetCurrent(i, to, t);
+                    l.CurrentFresh = false; // its stretch so far is played below
                 }
             }
             if (l.Next == null) CheckTransitions(i, l);
+            if (l.Events.Count == 0) continue;
+            FireEvents(l, curName, curFrom, curTo, curFresh);
+            if (nextName != null) FireEvents(l, nextName, nextFrom, nextTo, nextFresh);
         }
+    }
+
+    /// <summary>Fires the events of <paramref name="state"/> whose time lies in the play-head's stretch (from, to].</summary>
+    void FireEvents(Layer l, string state, float from, float to, bool fresh)
+    {
+        if (to < from || (to == from && !fresh)) return;
+        for (int k = 0; k < l.Events.Count; k++)
+        {
+            var e = l.Events[k];
+            if (e.State != state) continue;
+            // Normalised time counts up across loops: the event sits at every whole number plus its time.
+            for (float at = MathF.Floor(from) + e.NormalizedTime; at <= to; at += 1f)
+            {
+                if (at > from || (fresh && at == from)) Deliver(e);
+                if (e.NormalizedTime >= 1f) break; // the very end of a one-shot is reached once
+            }
+        }
+    }
+
+    void Deliver(in AnimationEvent e)
+    {
+        EventFired?.Invoke(e);
+        receivers.Clear();
+        for (var t = Transform; t != null; t = t.Parent) t.GameObject.GetComponents(receivers);
+        for (int i = 0; i < receivers.Count; i++) receivers[i].OnAnimationEvent(e);
+        receivers.Clear();
     }
 
     static float Advance(float normalized, float delta, bool loop)

@@ -73,6 +73,7 @@ public sealed partial class Engine
         if (shouldRun)
         {
             c.registered = true;
+            ActivationCount++;
             var o = OverridesOf(c.GetType());
             if (o.Update) updates.Add(c);
             if (o.Fixed) fixedUpdates.Add(c);
@@ -235,6 +236,12 @@ public sealed partial class Engine
     }
 
     // ---- search ----
+    /// <summary>
+    /// How many times a component has become active and enabled (a scene load counts each of its
+    /// components). A search for active components that found nothing stays true while this holds still.
+    /// </summary>
+    public int ActivationCount { get; private set; }
+
     public T? FindFirstObjectByType<T>() where T : class
     {
         foreach (var go in objects)

@@ -100,6 +100,15 @@ public static class MathX
     }
 
     /// <summary>Rounds to the nearest integer, sending exact halves to the even neighbour.</summary>
+    /// <summary>a + b, stopping at the ends of the 64-bit range instead of wrapping.</summary>
+    public static long SaturatingAdd(long a, long b)
+    {
+        long r = unchecked(a + b);
+        // overflow only when both signs agree and the result's sign differs
+        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return r;
+    }
+
     public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
 
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);

@@ -12,7 +12,7 @@ public class ReviveTests
         w.StartRun();
         w.Host.StepSeconds(0.3f);
         w.Main.SetTotalValue(total);
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
         w.Host.StepSeconds(1.2f);
         Assert.True(w.UI.GameOverPanel!.ActiveSelf);
     }
@@ -50,6 +50,21 @@ public class ReviveTests
         Assert.True(w.UI.GameOverPanel!.ActiveSelf);
         Assert.Equal(0, w.Count("rw_revive"));
         Assert.True(w.Player.IsEnded);
+    }
+
+    [Fact]
+    public void TheRevivedCharacterShowsTheLostTotalFromItsFirstFrame()
+    {
+        using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
+        Lose(w, 18);
+        w.Tap(w.Pieces.ReviveButton!);
+        var shown = new List<string>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            shown.Add($"{w.Total}/{w.Main.ValueText!.Text}");
+            w.Host.Step();
+        }
+        Assert.All(shown, s => Assert.Equal("18/18", s));
     }
 
     [Fact]

@@ -157,6 +157,25 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
+    public void The_manager_hears_the_network_while_it_lives_and_nothing_once_destroyed()
+    {
+        using var w = new AdsWorld();
+        w.Analytics.Clear();
+        w.Ads.ShowInterstitial();
+        w.Host.StepSeconds(2.5f); // closes itself after its countdown
+        Assert.Contains(w.Analytics.Events, e => e.Name == "DEBUG_inter_ad_status" && (string)e["desc"]! == "Inter ad shown.");
+        Assert.Contains(w.Analytics.Events, e => e.Name == "DEBUG_inter_ad_status" && (string)e["desc"]! == "Inter ad dismissed.");
+
+        EngineObject.Destroy(w.Manager!.GameObject);
+        w.Host.Step();
+        w.Analytics.Clear();
+        w.Host.StepSeconds(1f);
+        w.Ads.ShowInterstitial();
+        w.Host.StepSeconds(2.5f);
+        Assert.DoesNotContain(w.Analytics.Events, e => e.Name.StartsWith("DEBUG_", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void InitialisedOnceWithTheBannerRequested()
     {
         using var w = new AdsWorld();

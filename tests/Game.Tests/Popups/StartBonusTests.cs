@@ -16,6 +16,7 @@ public class StartBonusTests
         public BonusWorld()
         {
             PopupManager.ResetForTests();
+            AdsManager.ResetForTests(); // a manager left alive by an earlier test's game scene would show adverts here
             Runner = new RunnerWorld(new[] { RunnerWorld.Road() }, extraManagers: () => PopupContent.Build(Engine.Current));
         }
 

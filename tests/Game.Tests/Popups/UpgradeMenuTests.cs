@@ -122,3 +122,67 @@ public class UpgradeMenuTests
         Assert.Equal(1, new LocalDiskSaveManager().Load<ActiveSaveData>()!.allUpgradeSaveDataList.Single(u => u.upgradeKeyName == "speed").upgradeLevel);
     }
 }
+
+/// <summary>An upgrade whose effect lasts a few seconds, bought with two adverts.</summary>
+internal sealed class TimedUpgrade : UpgradeBase
+{
+    public int Reverted;
+    public override float UpgradeDuration => 3f;
+    public override PopupButtonInteractionType PopupButtonInteractionType => PopupButtonInteractionType.WithTimer;
+    public override RewardedPopupButtonPurchaseType RewardedPopupPurchaseType => RewardedPopupButtonPurchaseType.Multiple;
+    public override int RewardedCountToUnlock => 2;
+    public override void RevertUpgrade() => Reverted++;
+    public override UpgradeBase Clone() => (UpgradeBase)MemberwiseClone();
+}
+
+public class TimedUpgradeCardTests
+{
+    [Fact]
+    public void TwoAdvertsStartTheTimedEffectWhoseEndRevertsItAndBringsTheButtonsBack()
+    {
+        using var w = new PopupWorld(withAds: true);
+        var manager = Singleton.Get<UpgradeManager>()!;
+        manager.allUpgradesList.Add(new TimedUpgrade { upgradeKeyName = "boost", upgradeText = "Boost", maxReachableLevel = 5 });
+        manager.LoadAllUpgrades(w.Game.ActiveSaveData!.allUpgradeSaveDataList);
+        var reminder = w.Popups.OpenUpgradeReminder(new List<UpgradeBase> { manager.AllUpgradesList[0] })!;
+        var card = reminder.SpawnedUpgradeCard[0];
+        var upgrade = (TimedUpgrade)card.MyUpgradeBase!;
+        w.Seconds(0.5f);
+        Assert.True(card.durationTextField!.GameObject.ActiveSelf);
+        Assert.Equal("0:03", card.durationTextField.Value);
+        Assert.False(card.sliderRootImage!.GameObject.ActiveSelf);
+        Assert.False(card.timerButton!.GameObject.ActiveSelf);
+
+        w.Tap(card.unlockRewardButton!);
+        w.AdvertPlays();
+        Assert.Equal(1, w.Last(PopupEventKeys.RewardedUpgradeUnlock)[PopupEventKeys.RemainingCount]);
+        Assert.Equal(0, upgrade.UpgradeLevelContainer);
+        w.Tap(card.unlockRewardButton!);
+        w.AdvertPlays();
+        Assert.Equal(1, upgrade.UpgradeLevelContainer);
+        Assert.Equal(0, w.Last(PopupEventKeys.RewardedUpgradeUnlock)[PopupEventKeys.RemainingCount]);
+
+        Assert.False(reminder.IsOpen); // a claim closes the reminder
+    }
+
+    [Fact]
+    public void OnAMenuCardTheTimedEffectEndsByItself()
+    {
+        using var w = new PopupWorld();
+        var manager = Singleton.Get<UpgradeManager>()!;
+        manager.allUpgradesList.Add(new TimedUpgrade { upgradeKeyName = "boost", upgradeText = "Boost", upgradeType = UpgradeType.Player, maxReachableLevel = 5 });
+        manager.LoadAllUpgrades(w.Game.ActiveSaveData!.allUpgradeSaveDataList);
+        var menu = w.Popups.OpenUpgradePopupTabs("")!;
+        var card = menu.SpawnedUpgradeCardsList[0];
+        var upgrade = (TimedUpgrade)card.MyUpgradeBase!;
+        w.Seconds(0.5f);
+        w.Tap(card.unlockRewardButton!); // no advert manager: each press counts as a watched advert
+        w.Tap(card.unlockRewardButton!);
+        Assert.True(card.timerButton!.GameObject.ActiveSelf);
+        Assert.False(card.unlockRewardButton!.GameObject.ActiveSelf);
+        Assert.Equal("0:03", card.timerButton.timerCounterTextField!.Value);
+        w.Seconds(3.5f);
+        Assert.Equal(1, upgrade.Reverted);
+        Assert.False(card.timerButton.GameObject.ActiveSelf);
+    }
+}

@@ -160,7 +160,7 @@ public class ChainLossTests
     {
         using var w = WithChain(3);
         var chain = w.Chain.ToList();
-        chain[1].RemoveFromPlayerOnInteract(false, false, false, true, true, false, false);
+        chain[1].RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: true, useDeathAnimation: false, finishWin: false);
         Assert.Equal(new[] { chain[0], chain[2], chain[3] }, w.Chain);
         w.Host.Step();
         Assert.Same(w.Player.FrontCollectableHolderPointsList[1], chain[2].CollectablePointHolder);
@@ -172,10 +172,10 @@ public class ChainLossTests
     {
         using var w = WithChain(2);
         var chain = w.Chain.ToList();
-        chain[2].RemoveFromPlayerOnInteract(false, true, false, false, true, false, false);
+        chain[2].RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: true, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: false, finishWin: false);
         Assert.Equal(2, w.Chain.Count);
         // Asking again must not start a cut that runs into the character.
-        chain[2].RemoveFromPlayerOnInteract(false, true, false, false, true, false, false);
+        chain[2].RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: true, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: false, finishWin: false);
         w.Player.LoseCollectableStack(chain[2], false, true, false, true, false, false);
         Assert.Equal(new[] { chain[0], chain[1] }, w.Chain);
         Assert.False(w.Player.IsEnded);

@@ -131,7 +131,7 @@ public class GateChoreographyTests
         Assert.True(first.IsAlive);
         Assert.Equal(0, first.Thrown);
 
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
         w.Player.Revive();
         Assert.Equal(1, second.Thrown);
         Assert.Null(w.Player.WaitingOperator);
@@ -211,8 +211,8 @@ public class RunEndTests
         w.Level.OnLoseAction += () => loses++;
         w.StartRun();
         w.Host.StepSeconds(0.5f);
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
         w.Player.OnLose();
         Assert.Equal(1, loses);
         Assert.False(w.Movement.playerCanMoveForward);
@@ -226,6 +226,31 @@ public class RunEndTests
     }
 
     [Fact]
+    public void TheDeathHitsTheWallAtOnceAndTheGroundWhenTheFallLands()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
+        var voices = w.Engine.GetSystem<NumberRush.Platform.Audio.AudioSystem>().Voices;
+        var firstHeard = new Dictionary<string, float>();
+        void Listen()
+        {
+            foreach (var v in voices)
+                if (v.IsOneShot) firstHeard.TryAdd(v.Clip.Name, NumberRush.Platform.Time.Elapsed);
+        }
+        w.StartRun();
+        w.Host.StepSeconds(0.5f);
+        float died = NumberRush.Platform.Time.Elapsed;
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
+        Listen();
+        for (int i = 0; i < 60; i++) { w.Host.Step(); Listen(); }
+
+        Assert.Equal(died, firstHeard["SFX_PlayerDeathWallHit"]);
+        Assert.True(firstHeard.TryGetValue("SFX_PlayerDeathGroundHit", out float ground), "the ground hit is never heard");
+        Assert.InRange(ground - died, 0.4f, 0.8f); // the 0.7 s fall lands
+        Assert.Equal(1, voices.Count(v => v.Clip.Name == "SFX_PlayerDeathGroundHit"));
+    }
+
+    [Fact]
     public void WinningRaisesTheWinEventOnceThenSavesAndShowsTheWinPanel()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
@@ -234,7 +259,7 @@ public class RunEndTests
         w.StartRun();
         w.Host.StepSeconds(0.5f);
         int levelBefore = w.GameManager.ActiveSaveData!.levelNumber;
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: true);
         w.Player.OnWin();
         w.Player.OnLose();
         Assert.Equal(1, wins);
@@ -256,7 +281,7 @@ public class RunEndTests
         Assert.True(w.Host.StepUntil(() => w.Chain.Count == 2, 600));
         w.Main.SetTotalValue(57);
         var old = w.Main;
-        old.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+        old.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
         Assert.Equal(57, w.Player.LastScore);
         w.Host.StepSeconds(1.5f);
         Assert.True(w.UI.GameOverPanel!.ActiveSelf);
@@ -322,7 +347,7 @@ public class NextLevelTests
         var first = w.Player;
         w.StartRun();
         w.Host.StepSeconds(0.3f);
-        w.Main.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        w.Main.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: true);
         w.Host.StepSeconds(1.2f);
         Assert.True(w.UI.winPanel!.ActiveSelf);
         w.UI.NextLevelButtonAction();

@@ -27,6 +27,7 @@ internal sealed class RunnerWorld : IDisposable
     {
         _data = data;
         _extraManagers = extraManagers;
+        AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
         World = new SpineWorld(seed);
         World.UseServices(new ServiceOptions(), Analytics);
         RunnerTemplates.Register(World.Engine, devKeys: true);

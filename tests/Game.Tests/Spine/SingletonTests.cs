@@ -56,19 +56,67 @@ public class SingletonTests
         Assert.Equal(1, first!.Initialized);
     }
 
+    public enum Appears { Created, Enabled, Activated, ParentActivated, InTheNextScene }
+
+    /// <summary>A miss is remembered, but never past the moment the object could be found.</summary>
+    [Theory]
+    [InlineData(Appears.Created)]
+    [InlineData(Appears.Enabled)]
+    [InlineData(Appears.Activated)]
+    [InlineData(Appears.ParentActivated)]
+    [InlineData(Appears.InTheNextScene)]
+    public void A_missing_scene_component_is_found_as_soon_as_it_is_there(Appears how)
+    {
+        using var world = new SpineWorld();
+        CountingManager? late = null;
+        world.Engine.Scenes.Register("Next", () => late = new GameObject("Late").AddComponent<CountingManager>());
+        world.Boot(() =>
+        {
+            if (how is Appears.Created or Appears.InTheNextScene) return;
+            var parent = new GameObject("Parent");
+            late = new GameObject("Late").AddComponent<CountingManager>();
+            late.Transform.SetParent(parent.Transform, false);
+            if (how == Appears.Enabled) late.Enabled = false;
+            if (how == Appears.Activated) late.GameObject.SetActive(false);
+            if (how == Appears.ParentActivated) parent.SetActive(false);
+        });
+
+        Assert.Null(Singleton.Get<CountingManager>());
+        Assert.Null(Singleton.Get<CountingManager>()); // remembered
+        world.Host.Step();
+        Assert.Null(Singleton.Get<CountingManager>());
+
+        switch (how)
+        {
+            case Appears.Created: late = new GameObject("Late").AddComponent<CountingManager>(); break;
+            case Appears.Enabled: late!.Enabled = true; break;
+            case Appears.Activated: late!.GameObject.SetActive(true); break;
+            case Appears.ParentActivated: late!.Transform.Parent!.GameObject.SetActive(true); break;
+            case Appears.InTheNextScene: world.Engine.Scenes.LoadScene("Next"); world.Host.Step(); break;
+        }
+
+        Assert.Same(late, Singleton.Get<CountingManager>());
+        Assert.Equal(1, late!.Initialized);
+    }
+
     [Fact]
-    public void Missing_scene_component_is_not_remembered_and_is_found_once_it_exists()
+    public void A_miss_in_one_engine_does_not_hide_the_object_in_the_next()
     {
         using var world = new SpineWorld();
         world.Boot(() => { });
-
-        Assert.Null(Singleton.Get<CountingManager>());
         Assert.Null(Singleton.Get<CountingManager>());
 
-        var late = new GameObject("Late").AddComponent<CountingManager>();
-        var found = Singleton.Get<CountingManager>();
-        Assert.Same(late, found);
-        Assert.Equal(1, late.Initialized);
+        var next = new Engine(1);
+        next.MakeCurrent();
+        try
+        {
+            var placed = new GameObject("M").AddComponent<CountingManager>();
+            Assert.Same(placed, Singleton.Get<CountingManager>());
+        }
+        finally
+        {
+            world.Engine.MakeCurrent();
+        }
     }
 
     [Fact]

@@ -40,6 +40,7 @@ internal sealed class DevGameScene : IDisposable
     public void Dispose()
     {
         GameScene.Dev = false;
+        AdsManager.ResetForTests();
         World.Dispose();
     }
 }

@@ -32,6 +32,14 @@ public class ScoreTests
         Assert.Equal((balanceAfter, levelAfter), (score.GameScore, score.LevelScore));
     }
 
+    [Theory]
+    [InlineData(10, -3L, 7)]
+    [InlineData(int.MaxValue - 5, 10L, int.MaxValue)]
+    [InlineData(5, long.MaxValue, int.MaxValue)]   // the sum itself would leave the 64-bit range
+    [InlineData(-5, long.MinValue, int.MinValue)]
+    public void A_large_credit_stops_at_the_ends_of_the_balance(int balance, long credit, int expected) =>
+        Assert.Equal(expected, ScoreManager.SaturatingAdd(balance, credit));
+
     [Fact]
     public void Each_change_notifies_once_through_both_channels_and_setting_notifies_nobody()
     {

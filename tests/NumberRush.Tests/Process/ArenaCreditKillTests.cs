@@ -84,7 +84,7 @@ public sealed class ArenaCreditKillTests : IDisposable
 
         var random = new Random(10);
         var runs = Enumerable.Range(0, RandomKills).Select(i => (Dir: Fixture($"random-{i}"), Delay: random.Next(span))).ToList();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 6 }, run =>
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = 3 }, run =>
         {
             using (var game = new GameProcess(Args(run.Dir, 1_000_000)))
             {

@@ -80,6 +80,8 @@ public static class CharacterModel
         a.AddState("Run", 0.5f, true);
         a.AddState("Rush", 0.36f, true);
         a.AddState("Death", 0.7f, false);
+        // The falling body lands (the pose's fall is 96 % done) as the death clip reaches 0.8.
+        a.AddEvent("Death", 0.8f, AnimationFxPlay.GroundHitEvent);
         a.AddState("Win", 0.8f, true);
         a.AddState("Reverse", 0.5f, true);
         int overlay = a.AddLayer("Collect", 1f);

@@ -26,9 +26,9 @@ public static class OfferPopupTemplates
     public static GameObject BuildOfferPopup(PopupType type, string title)
     {
         var (root, backdrop) = Root("OfferPopup." + type);
-        var (panel, titleText, shadow) = Card(root, "Panel", new(900, 1180), new(0, 40), title, UIPalette.Win);
+        var (panel, titleText, shadow) = Card(root, "Panel", new(900, 1260), new(0, 40), title, UIPalette.Win);
         var spawn = UIBuilder.Create(panel, "CardRoot", new(860, 1000), Anchors.Top, new(0, -150));
-        var (noThanks, _) = Button(panel, "NoThanks", NoThanksText, new(460, 96), Anchors.Bottom, new(0, -130), UIPalette.Pill, 52);
+        var (noThanks, _) = Button(panel, "NoThanks", NoThanksText, new(460, 96), Anchors.Bottom, new(0, 30), UIPalette.CardInset, 52);
         var popup = Setup<SpecialOfferPopup>(root, backdrop, panel, type, noThanks, 0.4f);
         popup.spawnRoot = spawn;
         popup.offerCardTemplate = Engine.Current.Templates.Get(OfferCardTemplate);
@@ -46,6 +46,8 @@ public static class OfferPopupTemplates
         var disc = UIBuilder.Image(card, "PictureDisc", PictureBack, new(470, 470), Anchors.Top, new(0, -30), shape: ImageShape.Circle);
         disc.OutlineColor = UIPalette.Ink;
         disc.OutlineWidth = 10;
+        // Shown when the offer has no picture of its own.
+        UIBuilder.Label(disc, "Gift", "★", 300, UIPalette.Win, new(400, 400), Anchors.Center, new(0, 10), outlineWidth: 10, outlineColor: UIPalette.Ink);
         var picture = UIBuilder.Image(disc, "Picture", Color.White, new(400, 400), Anchors.Center, Vector2.Zero);
         picture.PreserveAspect = true;
         var name = UIBuilder.Label(card, "OfferName", "", 84, Color.White, new(800, 110), Anchors.Top, new(0, -520),

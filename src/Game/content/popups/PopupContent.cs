@@ -1,4 +1,5 @@
 using NumberRush.Game.Framework.Popups;
+using NumberRush.Game.Dev;
 using NumberRush.Game.Offers;
 using NumberRush.Platform.UI;
 
@@ -35,7 +36,7 @@ public static class PopupContent
     }
 
     /// <summary>The manager with every template, under <paramref name="parent"/> when given.</summary>
-    public static PopupManager Build(Engine engine, Transform? parent = null)
+    public static PopupManager Build(Engine engine, Transform? parent = null, bool devKeys = false)
     {
         if (!engine.Templates.Contains(OfferPopupTemplates.OfferCardTemplate)) Register(engine);
         var canvas = UIBuilder.Canvas(ManagerName, SortOrder);
@@ -47,6 +48,7 @@ public static class PopupContent
         foreach (var (type, name, _) in Popups) manager.popupBaseList.Add(new PopupTemplate(type, engine.Templates.Get(name)));
         manager.oneTimeSpecialOffer = new GameObject("OneTimeSpecialOffer").AddComponent<OneTimeSpecialOffer>();
         manager.oneTimeSpecialOffer.Transform.SetParent(go.Transform, false);
+        if (devKeys) go.AddComponent<PopupDevKeys>();
         go.SetActive(true);
         return manager;
     }

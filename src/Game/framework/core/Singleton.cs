@@ -5,7 +5,9 @@ namespace NumberRush.Game.Framework.Core;
 /// request and cached; plain classes are created on first request and cached; every implementation of
 /// an interface can be created at once. The first lookup of an object runs its one-time Initialize.
 /// Only refers to scene objects: a destroyed one stays cached until <see cref="RemoveAll"/> (the game
-/// manager calls it when the game scene starts).
+/// manager calls it when the game scene starts). A scene object that is not there is remembered as
+/// missing until the scene changes (a load, or any component becoming active), so asking for an
+/// absent manager every frame does not search the scene every frame.
 /// </summary>
 public static class Singleton
 {
@@ -18,6 +20,11 @@ public static class Singleton
     static readonly Dictionary<Type, EngineObject> EngineObjectInstances = new();
     static readonly Dictionary<Type, System.Collections.IList> InterfaceInstances = new();
 
+    // Types not found, valid for one engine while no component has become active since.
+    static readonly HashSet<Type> Missing = new();
+    static Engine? _missingEngine;
+    static int _missingStamp;
+
     public static T? Get<T>() where T : class
     {
         var type = typeof(T);
@@ -28,15 +35,20 @@ public static class Singleton
 
     /// <summary>
     /// The cached scene object of <paramref name="type"/>, or the first active one in the loaded scenes
-    /// (initialised, then cached). A miss is not remembered: the next request searches again.
+    /// (initialised, then cached). A miss is remembered until the scene changes.
     /// </summary>
     public static EngineObject? GetEngineObject(Type type)
     {
         lock (SyncLockEngineObjects)
         {
             if (EngineObjectInstances.TryGetValue(type, out var cached)) return cached;
+            if (IsKnownMissing(type)) return null;
             var found = FindInScene(type);
-            if (found == null) return null;
+            if (found == null)
+            {
+                RememberMissing(type);
+                return null;
+            }
             found.EnsureInitialize();
             EngineObjectInstances[type] = found;
             return found;
@@ -77,12 +89,29 @@ public static class Singleton
         }
     }
 
+    static bool IsKnownMissing(Type type) =>
+        Engine.HasCurrent && ReferenceEquals(_missingEngine, Engine.Current)
+        && _missingStamp == Engine.Current.ActivationCount && Missing.Contains(type);
+
+    static void RememberMissing(Type type)
+    {
+        if (!Engine.HasCurrent) return;
+        var engine = Engine.Current;
+        if (!ReferenceEquals(_missingEngine, engine) || _missingStamp != engine.ActivationCount)
+        {
+            Missing.Clear();
+            _missingEngine = engine;
+            _missingStamp = engine.ActivationCount;
+        }
+        Missing.Add(type);
+    }
+
     public static void Remove<T>()
     {
         var type = typeof(T);
         if (type.IsEngineObject())
         {
-            lock (SyncLockEngineObjects) EngineObjectInstances.Remove(type);
+            lock (SyncLockEngineObjects) { EngineObjectInstances.Remove(type); Missing.Remove(type); }
         }
         else
         {
@@ -96,6 +125,8 @@ public static class Singleton
         PureFabricInstances.Clear();
         EngineObjectInstances.Clear();
         InterfaceInstances.Clear();
+        Missing.Clear();
+        _missingEngine = null;
     }
 
     /// <summary>First live, active and enabled component of the type (or a subtype), in object creation order.</summary>

@@ -31,7 +31,7 @@ public class BaseUIManager : Component, IInitializable
     public Button? settingsButton;
     public Button? hapticButton;
     /// <summary>The multiplier needle of the plain win panel.</summary>
-    public SpinController? spinController;
+    public ISpinController? spinController;
     Fader? _faderScript;
 
     /// <summary>No level is running.</summary>
@@ -41,7 +41,7 @@ public class BaseUIManager : Component, IInitializable
     public Button? HapticButton => hapticButton;
     public Fader? Fader => _faderScript;
 
-    public LevelManager? LevelManager => Singleton.Get<LevelManager>();
+    public BaseLevelManager? LevelManager => Singleton.Get<BaseLevelManager>();
     public GameManager? GameManager => Singleton.Get<GameManager>();
 
     public event EventHandler? OnNextButtonClicked;
@@ -75,6 +75,7 @@ public class BaseUIManager : Component, IInitializable
 
     public virtual void ShowWinCase()
     {
+        CloseSettings();
         spinController?.Build();
         HideInGameUI();
         winPanel?.SetActive(true);
@@ -91,6 +92,7 @@ public class BaseUIManager : Component, IInitializable
     /// <summary>Raises <see cref="OnFailCase"/> (the binder saves and reports), then shows the fail panel.</summary>
     public virtual void ShowFailCase()
     {
+        CloseSettings();
         OnFailCase?.Invoke(this, EventArgs.Empty);
         PublisherEvents.CorvelEvent(GenericEventKeys.OnDeathZPos,
             CorvelParams.New().Set("z_pos", (int)MathF.Round(PlayerZPosition(), MidpointRounding.ToEven)), decreaseLevel: false);
@@ -105,7 +107,16 @@ public class BaseUIManager : Component, IInitializable
     {
         if (settings == null) throw new ArgumentNullException(nameof(settings), MissingSettingsMessage);
         OnAnotherUI?.Invoke(this, EventArgs.Empty);
-        settings.SetActive(true);
+        if (settings.GetComponent<SettingsManager>() is { } panel) panel.Open();
+        else settings.SetActive(true);
+    }
+
+    /// <summary>A level end never leaves the settings panel over its panels: it closes as its exit button would.</summary>
+    void CloseSettings()
+    {
+        if (settings == null || !settings.ActiveSelf) return;
+        if (settings.GetComponent<SettingsManager>() is { } panel) panel.ExitButtonClicked();
+        else settings.SetActive(false);
     }
 
     public virtual void NextLevelButtonAction()

@@ -20,13 +20,14 @@ public class BasicInputManager : Component
     public event Action<Vector2>? TouchContinue;
     public event Action<Vector2>? TouchEnd;
 
-    /// <summary>
-    /// The store screen's open flag. Hook for the store: until the store screen exists, nothing is open.
-    /// </summary>
-    public virtual bool IsStoreOpen => StoreOpenQuery?.Invoke() ?? false;
+    /// <summary>The store screen's open flag.</summary>
+    public virtual bool IsStoreOpen => StoreIsOpenNow;
 
-    /// <summary>Set by the store screen when it exists (it answers whether it is open).</summary>
-    public static Func<bool>? StoreOpenQuery { get; set; }
+    /// <summary>The scene's store screen is open (false without one).</summary>
+    public static bool StoreIsOpenNow => StoreOpenQuery?.Invoke() ?? StoreScreen.Find()?.StoreIsOpen ?? false;
+
+    /// <summary>Tests stand in for a store screen here.</summary>
+    internal static Func<bool>? StoreOpenQuery { get; set; }
 
     protected override void Update()
     {

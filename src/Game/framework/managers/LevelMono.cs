@@ -6,8 +6,8 @@ public class LevelMono : Component, IInitializable
     public virtual void Initialize() { }
 
     /// <summary>Asks the UI manager to show the win screen.</summary>
-    public virtual void FireLevelWinCase() => Singleton.Get<GameManager>()?.UIManager?.ShowWinCase();
+    public virtual void FireLevelWinCase() => Singleton.Get<BaseUIManager>()?.ShowWinCase();
 
     /// <summary>Asks the UI manager to show the fail screen.</summary>
-    public virtual void FireLevelFailCase() => Singleton.Get<GameManager>()?.UIManager?.ShowFailCase();
+    public virtual void FireLevelFailCase() => Singleton.Get<BaseUIManager>()?.ShowFailCase();
 }

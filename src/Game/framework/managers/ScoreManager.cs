@@ -51,5 +51,5 @@ public class ScoreManager : Component, IInitializable
 
     public void ResetLevelScore() => _levelScore = 0;
 
-    internal static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
+    internal static int SaturatingAdd(int a, long b) => (int)Math.Clamp(MathX.SaturatingAdd(a, b), int.MinValue, int.MaxValue);
 }

@@ -7,7 +7,8 @@ namespace NumberRush.Game.Framework.Managers;
 /// look, and two exit buttons. It only flips its own switches and tells listeners; the game's
 /// binder applies a switch to the audio or haptic service and stores it in the preference store.
 /// The panel must be active when the game scene starts so that the registry finds it; the start
-/// handler hides it right after applying the stored switches.
+/// handler hides it right after applying the stored switches. Opened with <see cref="Open"/>, it
+/// holds the game (time scale 0) until it is hidden, so a run never plays on, or ends, behind it.
 /// </summary>
 public class SettingsManager : Component
 {
@@ -24,6 +25,8 @@ public class SettingsManager : Component
     public Button? sendSaveButton;
     bool _soundDisabled;
     bool _hapticDisabled;
+    bool _holdsGame;
+    float _timeScaleBeforeHold = 1f;
     string _open = "OPEN";
     string _closed = "CLOSED";
 
@@ -44,7 +47,42 @@ public class SettingsManager : Component
         exitButton2?.OnClick.AddListener(ExitButtonClicked);
     }
 
-    // The store screen closes this panel when it opens; hooked up once the store exists.
+    IStoreScreen? _store;
+
+    /// <summary>Opening the store closes this panel.</summary>
+    protected override void Start()
+    {
+        _store = StoreScreen.Find();
+        if (_store != null) _store.OnStoreOpen += ExitButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store != null) _store.OnStoreOpen -= ExitButtonClicked;
+    }
+
+    /// <summary>The panel was opened and holds the game until it is hidden.</summary>
+    public bool HoldsGame => _holdsGame;
+
+    /// <summary>Shows the panel and holds the game while it shows.</summary>
+    public void Open()
+    {
+        GameObject.SetActive(true);
+        if (_holdsGame) return;
+        _holdsGame = true;
+        _timeScaleBeforeHold = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    // However the panel goes (exit buttons, the store, a level end, the scene), the game goes on.
+    protected override void OnDisable() => ReleaseGame();
+
+    void ReleaseGame()
+    {
+        if (!_holdsGame) return;
+        _holdsGame = false;
+        Time.TimeScale = _timeScaleBeforeHold;
+    }
 
     /// <summary>Shows and applies the stored switches: off means the service is disabled.</summary>
     public void SetButtonStatusOnInitialize(DeviceSettingsData prefsData, AudioManager? audioManager, HapticManager? hapticManager)

@@ -99,13 +99,13 @@ public static class PublisherEvents
     public static void PlayInterAdOnLevelCompleted(int levelIndex)
     {
         if (!EnableInterAdOnLevelCompleted || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     public static void PlayInterAdOnNextLevelButtonClicked(int levelIndex)
     {
         if (!EnableInterAdOnNextButtonClicked || levelIndex < InterAdStartLevelNumber) return;
-        AdsManager.Instance?.PlayInterAd();
+        AdService.Find()?.PlayInterAd();
     }
 
     // ---- named events ----

@@ -7,7 +7,7 @@ namespace NumberRush.Game.Cosmetics;
 /// animator, the value label and its three anchors; the accessory it wears and the animation layers
 /// that accessory asks for. Also the claimable offer of a costume tried on at the stand.
 /// </summary>
-public class CostumeBase : Component
+public class CostumeBase : Component, IPopupOffer
 {
     public enum CostumeStates { Idle = 0, Run = 1, Bonus = 2 }
 
@@ -138,4 +138,19 @@ public class CostumeBase : Component
         }
         OnClaimedAction -= Claim;
     }
+
+    // ---- as the offer after a won level: one rewarded advert claims it ----
+
+    public string GetOfferName() => (CurrentCostumeData ?? costumeData)?.storeName ?? "";
+    public string? GetOfferSprite() => (CurrentCostumeData ?? costumeData)?.cosmeticSprite;
+    public Action? OnOfferDeclinedAction() => OnDeclinedAction;
+    public Action? OnOfferClaimedAction() => OnClaimedAction;
+    public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
+    public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
+    public GameObject? GetMyObject() => GameObject;
+    public int GetDuration() => 0;
+    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
+    public int GetRewardedCountToUnlock() => 0;
+    public bool CanPurchaseWithMoney() => false;
+    public int GetPurchaseMoneyAmount() => 0;
 }

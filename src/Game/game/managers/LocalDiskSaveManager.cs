@@ -50,7 +50,7 @@ public class LocalDiskSaveManager : IGameSaveManager
         {
             return Failed(e.Message);
         }
-        if (failing) Log.Info("The progress is saved again.");
+        if (failing) Log.Info($"The progress is saved to {_fileName} again.");
         failing = false;
         Saved?.Invoke();
         return true;
@@ -59,7 +59,7 @@ public class LocalDiskSaveManager : IGameSaveManager
     bool Failed(string why)
     {
         if (!failing)
-            Log.Warning($"The progress could not be saved ({why}); the game goes on and tries again at the next save point.");
+            Log.Warning($"The progress could not be saved to {_fileName} ({why}); the game goes on and tries again at the next save point.");
         failing = true;
         return false;
     }

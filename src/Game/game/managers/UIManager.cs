@@ -20,6 +20,36 @@ public class UIManager : BaseUIManager
     public Level? CurrentLevel => Singleton.Get<Level>();
     public StartUpgradeManager? StartUpgradeManager => Singleton.Get<StartUpgradeManager>();
 
+    StoreUIManager? _store;
+
+    /// <summary>The store covers the HUD and the settings button while it is open.</summary>
+    protected override void Start()
+    {
+        _store = Singleton.Get<StoreUIManager>();
+        if (_store == null) return;
+        _store.OnStoreOpen += HideForStore;
+        _store.OnStoreClose += ShowAfterStore;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_store == null) return;
+        _store.OnStoreOpen -= HideForStore;
+        _store.OnStoreClose -= ShowAfterStore;
+    }
+
+    void HideForStore()
+    {
+        InGameUI?.SetActive(false);
+        settingsButton?.GameObject.SetActive(false);
+    }
+
+    void ShowAfterStore()
+    {
+        InGameUI?.SetActive(true);
+        settingsButton?.GameObject.SetActive(true);
+    }
+
     public override void ShowInGameUI()
     {
         base.ShowInGameUI();

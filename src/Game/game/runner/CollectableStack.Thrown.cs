@@ -34,7 +34,7 @@ public partial class CollectableStack
             }
             return;
         }
-        RemoveFromPlayerOnInteract(false, true, false, false, true, false, false);
+        RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: true, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: false, finishWin: false);
     }
 
     // ---- cut off and thrown ----
@@ -65,7 +65,7 @@ public partial class CollectableStack
     /// <summary>Ran into an obstacle: it and every stack behind it leave the chain, it breaks.</summary>
     public void OnWallHit()
     {
-        RemoveFromPlayerOnInteract(true, true, false, false, true, false, false);
+        RemoveFromPlayerOnInteract(destroyOnHit: true, canCut: true, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: false, finishWin: false);
         PlayHitFx();
         Kill();
     }

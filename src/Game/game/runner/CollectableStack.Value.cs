@@ -14,21 +14,14 @@ public partial class CollectableStack
 
     public void IncreaseTotalValue(long a)
     {
-        TotalValue = SaturatingAdd(TotalValue, a);
+        TotalValue = OperatorMath.Add(TotalValue, a);
         UpdateLocalCollectable();
     }
 
     public void DecreaseTotalValue(long a)
     {
-        TotalValue = Math.Max(0, SaturatingAdd(TotalValue, a == long.MinValue ? long.MaxValue : -a));
+        TotalValue = Math.Max(0, OperatorMath.Add(TotalValue, a == long.MinValue ? long.MaxValue : -a));
         UpdateLocalCollectable();
-    }
-
-    static long SaturatingAdd(long a, long b)
-    {
-        long r = unchecked(a + b);
-        if (((a ^ r) & (b ^ r)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
-        return r;
     }
 
     /// <summary>Refresh: value text, size, colour (at once) and the chain gap.</summary>

@@ -60,6 +60,7 @@ public partial class CollectableStack : Component, ICorvelObject
     public bool CanInteract { get; set; } = true;
     public bool CanHitPlayer { get; set; } = true;
     public bool CanOrganize { get; set; }
+    /// <summary>A revived character: its delayed start keeps the value it was spawned with.</summary>
     public bool DoNotChangeOnSpawn { get; set; }
     public float BoingScaleMultiplier { get; set; } = 1.15f;
     public float BoingDuration { get; set; } = 0.2f;
@@ -138,7 +139,12 @@ public partial class CollectableStack : Component, ICorvelObject
     {
         yield return null;
         yield return null;
-        if (isPlayer)
+        if (isPlayer && DoNotChangeOnSpawn)
+        {
+            // A revived character already holds the total it lost.
+            collectPoint = TotalValue;
+        }
+        else if (isPlayer)
         {
             collectPoint = StartValueFallback();
             PlayerPrefs.SetInt(PrefConstants.PlayerStartNumberValue, (int)Math.Clamp(collectPoint, int.MinValue, int.MaxValue));

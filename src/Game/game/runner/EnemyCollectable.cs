@@ -210,12 +210,12 @@ public class EnemyCollectable : Component, ICorvelObject
         {
             if (stack.TotalValue >= value) { Hit(); return; }
             (stack as CollectablePlayer)?.SpawnObstacleHitParticle();
-            stack.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+            stack.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
             return;
         }
         value = OperatorMath.Subtract(value, stack.TotalValue);
         UpdateText();
-        stack.RemoveFromPlayerOnInteract(false, true, false, false, true, false, false);
+        stack.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: true, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: false, finishWin: false);
         stack.HitWrong(Transform, true, -5f, 1.1f, -1f);
         if (value <= 0)
         {

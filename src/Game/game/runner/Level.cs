@@ -59,7 +59,7 @@ public class Level : LevelMono
     public CostumePreviewTrigger? CostumePreviewTrigger { get; internal set; }
 
     /// <summary>The store screen is open (the first touch then does not start the level).</summary>
-    public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
+    public bool IsStoreOpen => BasicInputManager.StoreIsOpenNow;
 
     /// <summary>The level number shown to the player.</summary>
     public int LevelNumber => (GameManager?.ActiveSaveData?.levelNumber ?? 0) + 1;

@@ -6,13 +6,7 @@ namespace NumberRush.Game.Runner;
 /// </summary>
 public static class OperatorMath
 {
-    public static long Add(long total, long value)
-    {
-        long r = unchecked(total + value);
-        // overflow only when both signs agree and the result's sign differs
-        if (((total ^ r) & (value ^ r)) < 0) return total < 0 ? long.MinValue : long.MaxValue;
-        return r;
-    }
+    public static long Add(long total, long value) => MathX.SaturatingAdd(total, value);
 
     public static long Multiply(long total, long value)
     {

@@ -94,7 +94,7 @@ public partial class Player
         gate.Operate(baseStack, merge);
         gate.OnOperationFinished();
         second.AdjustOffsetZ(merge.GetHolderDistanceByScale());
-        merge.RemoveFromPlayerOnInteract(false, false, false, true, true, false, false);
+        merge.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: true, useDeathAnimation: false, finishWin: false);
         PlayCollectAnim();
         ReorderCollectableStacks();
         Destroy(gate.GameObject);
@@ -147,7 +147,7 @@ public partial class Player
         if (isAdd) main.IncreaseTotalValue(target.TotalValue);
         else main.DecreaseTotalValue(target.TotalValue);
         GeneralHelper.ShakeScale(main.ExternalRoot, 0.2f, 0.15f, 5f);
-        if (target.IsAlive) target.RemoveFromPlayerOnInteract(false, false, false, true, false, false, false);
+        if (target.IsAlive) target.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: false, useDeathAnimation: false, finishWin: false);
         PlayCollectAnim();
         ReorderCollectableStacks();
         FireOnTotalValueChanged();

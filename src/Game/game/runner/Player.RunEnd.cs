@@ -62,7 +62,39 @@ public partial class Player
         else if (reward is AccessoryData) cosmetics.UnlockAccessory(reward, true);
     }
 
-    public void DelayWin() => LevelOutcome.Win(CurrentLevel?.Score ?? 0);
+    /// <summary>The win: reported and saved at once; the win panel follows the tried cosmetic's offer when there is one.</summary>
+    public void DelayWin()
+    {
+        int levelIndex = LevelOutcome.ReportAndSaveWin();
+        var offer = OpenTriedCosmeticOffer();
+        if (offer == null) LevelOutcome.ShowWinPanel(levelIndex, CurrentLevel?.Score ?? 0);
+        else offer.OnClosed += () => LevelOutcome.ShowWinPanel(levelIndex, CurrentLevel?.Score ?? 0);
+    }
+
+    /// <summary>
+    /// The cosmetic the level's try-on stand showed, offered for an advert: a costume with its power
+    /// described, an accessory without text. Null when the stand showed nothing (or there is no popup manager).
+    /// </summary>
+    SpecialOfferPopup? OpenTriedCosmeticOffer()
+    {
+        var stand = CurrentLevel?.CostumePreviewTrigger;
+        var popups = PopupManager.Instance;
+        if (stand == null || !stand.IsAlive || popups == null) return null;
+        SpecialOfferPopup? popup = null;
+        if (stand.CurrentCostumeBase is { IsAlive: true } costume)
+        {
+            costume.Init();
+            popup = popups.OpenOfferPopupCentered(costume);
+            popup?.CurrentCard?.ChangeDescription(costume.CurrentCostumeData?.Description ?? "");
+        }
+        if (stand.CurrentAccBase is { IsAlive: true } accessory)
+        {
+            accessory.Init();
+            popup = popups.OpenOfferPopupCentered(accessory);
+            popup?.CurrentCard?.DisableText();
+        }
+        return popup;
+    }
 
     public void ShowFinalUI() => LevelOutcome.ShowFinalUI(CurrentLevel?.Score ?? 0);
 
@@ -93,7 +125,7 @@ public partial class Player
         foreach (var slot in frontCollectableHolderPointsList) { slot.SetCollectedCollectable(null); slot.IsOperating = false; }
 
         StunPlayer(15f);
-        SpawnPlayer(SaturatingAddBonus(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
+        SpawnPlayer(MathX.SaturatingAdd(LastScore, Runner.FinishLine.BonusFor(revivePercent, LastScore)), true);
         var main = MainCollectable;
         if (main != null)
         {
@@ -115,8 +147,6 @@ public partial class Player
         FireOnTotalValueChanged();
         CurrentLevel?.FireOnLoseReverseAction();
     }
-
-    static long SaturatingAddBonus(long value, long bonus) => bonus > 0 && value > long.MaxValue - bonus ? long.MaxValue : value + bonus;
 
     IEnumerator DelayedCollider(CollectablePlayer main)
     {

@@ -51,7 +51,7 @@ public partial class Player : Component
     public float XBound => horizontalSwerveInputController?.XBound ?? 2f;
     public PlayerHolder? PlayerHolder => playerHolder;
     public float BonusSpeed => PublisherExtension.GetRemoteFloat(RemoteKeys.BonusSpeed, bonusSpeed);
-    public bool IsStoreOpen => BasicInputManager.StoreOpenQuery?.Invoke() ?? false;
+    public bool IsStoreOpen => BasicInputManager.StoreIsOpenNow;
     /// <summary>A gate waits in front of the character for the next stack.</summary>
     public OperatorBase? WaitingOperator => _lastOperator;
     /// <summary>The run ended (won or lost) and no revive has restarted it yet.</summary>
@@ -143,20 +143,18 @@ public partial class Player : Component
         if (rt) main.DoNotChangeOnSpawn = true;
         var level = CurrentLevel;
         if (level != null) main.SetOverrideMax(level.UsePlayerOverride, level.PlayerOverrideMaxValue);
-        if (rt) StartCoroutine(DelayedScore(main, startValue));
-        else main.SetTotalValue(startValue);
+        // A revived character keeps this value through its own delayed start (DoNotChangeOnSpawn),
+        // so it shows the lost total from its first frame.
+        main.SetTotalValue(startValue);
+        if (rt) StartCoroutine(RaiseTotalAgainLater());
         main.AddToPlayer(true);
         SetSwerveEnabled(false);
         FireOnTotalValueChanged();
     }
 
-    /// <summary>A revived character's value wins over its own start-up value, which comes two frames in.</summary>
-    IEnumerator DelayedScore(CollectablePlayer main, long value)
+    /// <summary>Listeners that come up during the revive's first second hear the total once more.</summary>
+    IEnumerator RaiseTotalAgainLater()
     {
-        for (int i = 0; i < 4; i++) yield return null;
-        if (!main.IsAlive) yield break;
-        main.SetTotalValue(value);
-        FireOnTotalValueChanged();
         yield return new WaitForSeconds(1f);
         FireOnTotalValueChanged();
     }

@@ -43,7 +43,7 @@ public class SolidObstacle : Component
         {
             if (ignoreMain) return;
             (stack as CollectablePlayer)?.SpawnObstacleHitParticle();
-            stack.RemoveFromPlayerOnInteract(false, false, false, false, true, true, false);
+            stack.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: false);
             return;
         }
         if (!stack.IsCollected) return;

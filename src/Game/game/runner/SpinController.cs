@@ -9,7 +9,7 @@ namespace NumberRush.Game.Runner;
 /// needle. Skip (shown after 3 s) and a failed or skipped advert go to the next level without it.
 /// Sits on the win panel; <see cref="root"/> is the part hidden once the player has chosen.
 /// </summary>
-public class SpinController : Component, IAdReward
+public class SpinController : Component, IAdReward, ISpinController
 {
     public const string RewardName = "RW_Spin";
     public const float SkipDelay = 3f;

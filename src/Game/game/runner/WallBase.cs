@@ -66,8 +66,9 @@ public class WallBase : Component
         IsOpened = true;
         PlayFx.OpenPin();
         pinRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.5f).SetEase(openEase);
-        // the number goes with the wall: left standing it would float over the opened panel
-        countTextField?.Transform.DOScale(0f, 0.25f).SetEase(Ease.InQuad);
+        // The number goes at once: the character's total passes through it in the next frames, and
+        // a number still shrinking there is nearer the camera and drawn over the total.
+        if (countTextField != null) countTextField.Enabled = false;
         int per = PerCoin(UpgradeValues.CurrentIncomeValue, spawnParticleCount);
         Paid = (int)Math.Clamp((long)per * Math.Max(0, spawnParticleCount), int.MinValue, int.MaxValue);
         var level = RunnerLinks.CurrentLevel;
@@ -91,7 +92,7 @@ public class WallBase : Component
             var t = countTextField.Transform;
             t.DOLocalMove(t.LocalPosition + new Vector3(0f, StopLift, 0f), 0.25f).SetEase(Ease.OutBack);
         }
-        character.RemoveFromPlayerOnInteract(false, false, false, false, true, true, true);
+        character.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: false, reorder: true, useDeathAnimation: true, finishWin: true);
     }
 
     /// <summary>How far the number of the wall that stops the character rises (metres).</summary>

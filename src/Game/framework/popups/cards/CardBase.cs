@@ -99,7 +99,7 @@ public class CardBase : Component
 
     public virtual void OnRewardedButtonPressed()
     {
-        var ads = AdsManager.Instance;
+        var ads = AdService.Find();
         if (ads == null) OnAdvertSucceeded();
         else ads.PlayRewardedAd(new OfferCardAdReward(this));
     }
@@ -160,11 +160,11 @@ public class CardBase : Component
     public void PlaySuccessFx(string clipKey)
     {
         if (string.IsNullOrWhiteSpace(clipKey)) return;
-        PlayFx.PlaySfx(clipKey, false);
-        PlayFx.PlayHaptic(PlayFx.HapticType.Success);
+        if (!string.IsNullOrWhiteSpace(clipKey)) Singleton.Get<AudioManager>()?.PlaySfxAudio(clipKey, false);
+        Singleton.Get<HapticManager>()?.GiveSuccessHaptic();
     }
 
-    public void PlayFailFx() => PlayFx.PlayHaptic(PlayFx.HapticType.Fail);
+    public void PlayFailFx() => Singleton.Get<HapticManager>()?.GiveFailureHaptic();
 
     static void Show(PopupButtonBase? button, bool active)
     {

@@ -118,7 +118,7 @@ public class MiniOfferPopup : PopupBase
 
     void OnAdvertPressed()
     {
-        var ads = AdsManager.Instance;
+        var ads = AdService.Find();
         if (ads == null) OnAdvertSucceeded();
         else ads.PlayRewardedAd(new MiniOfferAdReward(this));
     }
@@ -145,7 +145,7 @@ public class MiniOfferPopup : PopupBase
         Claim();
     }
 
-    public void OnAdvertFailed() => PlayFx.PlayHaptic(PlayFx.HapticType.Fail);
+    public void OnAdvertFailed() => Singleton.Get<HapticManager>()?.GiveFailureHaptic();
 
     public void PurchaseWithMoney()
     {

@@ -205,8 +205,11 @@ public class UpgradeCard : CardBase, ICooldownTarget
 
     public override void OnUnlockRewardedFinished()
     {
+        // Adverts still to watch for this level: 0 on the advert that unlocks it (the count itself
+        // starts over for the next level).
+        int remaining = Math.Max(0, RewardedCountToUnlock - (_currentWatchedRewardedCount + 1));
         base.OnUnlockRewardedFinished();
-        Report(PopupEventKeys.RewardedUpgradeUnlock, GetRemainingAdCount());
+        Report(PopupEventKeys.RewardedUpgradeUnlock, remaining);
     }
 
     void Report(string eventName, int? remaining = null)

@@ -8,7 +8,7 @@ namespace NumberRush.Game.Systems.Monetization;
 /// timer (and an idle timer in the arena), rewarded adverts with exactly one outcome per shown advert,
 /// and the banner. Game time stands still while an advert covers the game. Lives for the whole run.
 /// </summary>
-public class AdsManager : Component, IAdvertAudioEvents
+public class AdsManager : Component, IAdvertAudioEvents, IAdService
 {
     // The mediation app key is a setting of the build (command line or environment), never code.
     string? _appkey = PlatformServices.Options.AdAppKey;
@@ -55,6 +55,7 @@ public class AdsManager : Component, IAdvertAudioEvents
 
     /// <summary>The network in use (null until the start routine ran).</summary>
     public IAdNetwork? Network => _network;
+    public bool IsShowingAd => _network?.IsShowingAd ?? false;
 
     /// <summary>Seconds since the last interstitial, rewarded request or reset.</summary>
     public float InterAdCurrentTimer => _interAdCurrentTimer;
@@ -118,61 +119,42 @@ public class AdsManager : Component, IAdvertAudioEvents
         OnAdsInitAction?.Invoke();
     }
 
+    /// <summary>Every network event this manager listens to, with its handler.</summary>
+    (string Event, Delegate Handler)[] NetworkHandlers() =>
+    [
+        (nameof(IAdNetwork.BannerLoaded), (Action)OnPelmorAdsAdLoadedEvent),
+        (nameof(IAdNetwork.BannerFailed), (Action<string, string>)OnPelmorAdsAdFailedEvent),
+        (nameof(IAdNetwork.BannerClicked), (Action)OnPelmorAdsAdClickedEvent),
+        (nameof(IAdNetwork.BannerExpanded), (Action<string>)OnPelmorAdsAdExpandedEvent),
+        (nameof(IAdNetwork.BannerCollapsed), (Action<string>)OnPelmorAdsAdCollapsedEvent),
+        (nameof(IAdNetwork.InterstitialLoaded), (Action<string>)OnPelmorAdsInterstitialLoadedEvent),
+        (nameof(IAdNetwork.InterstitialFailed), (Action<int>)OnPelmorAdsInterstitialFailedEvent),
+        (nameof(IAdNetwork.InterstitialDismissed), (Action)OnPelmorAdsInterstitialDismissedEvent),
+        (nameof(IAdNetwork.InterstitialExpired), (Action<string>)OnPelmorAdsInterstitialExpiredEvent),
+        (nameof(IAdNetwork.InterstitialShown), (Action)OnPelmorAdsInterstitialShownEvent),
+        (nameof(IAdNetwork.InterstitialClicked), (Action)OnPelmorAdsInterstitialClickedEvent),
+        (nameof(IAdNetwork.RewardedLoaded), (Action<string>)OnPelmorAdsRewardedVideoLoadedEvent),
+        (nameof(IAdNetwork.RewardedFailed), (Action<string, string>)OnPelmorAdsRewardedVideoFailedEvent),
+        (nameof(IAdNetwork.RewardedExpired), (Action<string>)OnPelmorAdsRewardedVideoExpiredEvent),
+        (nameof(IAdNetwork.RewardedShown), (Action)OnPelmorAdsRewardedVideoShownEvent),
+        (nameof(IAdNetwork.RewardedClicked), (Action)OnPelmorAdsRewardedVideoClickedEvent),
+        (nameof(IAdNetwork.RewardedFailedToPlay), (Action)OnPelmorAdsRewardedVideoFailedToPlayEvent),
+        (nameof(IAdNetwork.RewardedReceivedReward), (Action<AdPlacementReward>)OnPelmorAdsRewardedVideoReceivedRewardEvent),
+        (nameof(IAdNetwork.RewardedClosed), (Action)OnPelmorAdsRewardedVideoClosedEvent),
+        (nameof(IAdNetwork.RewardedLeavingApplication), (Action<string>)OnPelmorAdsRewardedVideoLeavingApplicationEvent),
+        (nameof(IAdNetwork.InterstitialAdOpened), (Action)OnInterstitialAdOpenedEvent),
+        (nameof(IAdNetwork.InterstitialAdClosed), (Action)OnInterstitialAdClosedEvent),
+        (nameof(IAdNetwork.RewardedVideoAdOpened), (Action)OnRewardedVideoAdOpenedEvent),
+        (nameof(IAdNetwork.RewardedVideoAdClosed), (Action)OnRewardedVideoAdClosedEvent),
+    ];
+
     void Subscribe(IAdNetwork n, bool on)
     {
-        if (on)
+        foreach (var (name, handler) in NetworkHandlers())
         {
-            n.BannerLoaded += OnPelmorAdsAdLoadedEvent;
-            n.BannerFailed += OnPelmorAdsAdFailedEvent;
-            n.BannerClicked += OnPelmorAdsAdClickedEvent;
-            n.BannerExpanded += OnPelmorAdsAdExpandedEvent;
-            n.BannerCollapsed += OnPelmorAdsAdCollapsedEvent;
-            n.InterstitialLoaded += OnPelmorAdsInterstitialLoadedEvent;
-            n.InterstitialFailed += OnPelmorAdsInterstitialFailedEvent;
-            n.InterstitialDismissed += OnPelmorAdsInterstitialDismissedEvent;
-            n.InterstitialExpired += OnPelmorAdsInterstitialExpiredEvent;
-            n.InterstitialShown += OnPelmorAdsInterstitialShownEvent;
-            n.InterstitialClicked += OnPelmorAdsInterstitialClickedEvent;
-            n.RewardedLoaded += OnPelmorAdsRewardedVideoLoadedEvent;
-            n.RewardedFailed += OnPelmorAdsRewardedVideoFailedEvent;
-            n.RewardedExpired += OnPelmorAdsRewardedVideoExpiredEvent;
-            n.RewardedShown += OnPelmorAdsRewardedVideoShownEvent;
-            n.RewardedClicked += OnPelmorAdsRewardedVideoClickedEvent;
-            n.RewardedFailedToPlay += OnPelmorAdsRewardedVideoFailedToPlayEvent;
-            n.RewardedReceivedReward += OnPelmorAdsRewardedVideoReceivedRewardEvent;
-            n.RewardedClosed += OnPelmorAdsRewardedVideoClosedEvent;
-            n.RewardedLeavingApplication += OnPelmorAdsRewardedVideoLeavingApplicationEvent;
-            n.InterstitialAdOpened += OnInterstitialAdOpenedEvent;
-            n.InterstitialAdClosed += OnInterstitialAdClosedEvent;
-            n.RewardedVideoAdOpened += OnRewardedVideoAdOpenedEvent;
-            n.RewardedVideoAdClosed += OnRewardedVideoAdClosedEvent;
-        }
-        else
-        {
-            n.BannerLoaded -= OnPelmorAdsAdLoadedEvent;
-            n.BannerFailed -= OnPelmorAdsAdFailedEvent;
-            n.BannerClicked -= OnPelmorAdsAdClickedEvent;
-            n.BannerExpanded -= OnPelmorAdsAdExpandedEvent;
-            n.BannerCollapsed -= OnPelmorAdsAdCollapsedEvent;
-            n.InterstitialLoaded -= OnPelmorAdsInterstitialLoadedEvent;
-            n.InterstitialFailed -= OnPelmorAdsInterstitialFailedEvent;
-            n.InterstitialDismissed -= OnPelmorAdsInterstitialDismissedEvent;
-            n.InterstitialExpired -= OnPelmorAdsInterstitialExpiredEvent;
-            n.InterstitialShown -= OnPelmorAdsInterstitialShownEvent;
-            n.InterstitialClicked -= OnPelmorAdsInterstitialClickedEvent;
-            n.RewardedLoaded -= OnPelmorAdsRewardedVideoLoadedEvent;
-            n.RewardedFailed -= OnPelmorAdsRewardedVideoFailedEvent;
-            n.RewardedExpired -= OnPelmorAdsRewardedVideoExpiredEvent;
-            n.RewardedShown -= OnPelmorAdsRewardedVideoShownEvent;
-            n.RewardedClicked -= OnPelmorAdsRewardedVideoClickedEvent;
-            n.RewardedFailedToPlay -= OnPelmorAdsRewardedVideoFailedToPlayEvent;
-            n.RewardedReceivedReward -= OnPelmorAdsRewardedVideoReceivedRewardEvent;
-            n.RewardedClosed -= OnPelmorAdsRewardedVideoClosedEvent;
-            n.RewardedLeavingApplication -= OnPelmorAdsRewardedVideoLeavingApplicationEvent;
-            n.InterstitialAdOpened -= OnInterstitialAdOpenedEvent;
-            n.InterstitialAdClosed -= OnInterstitialAdClosedEvent;
-            n.RewardedVideoAdOpened -= OnRewardedVideoAdOpenedEvent;
-            n.RewardedVideoAdClosed -= OnRewardedVideoAdClosedEvent;
+            var e = typeof(IAdNetwork).GetEvent(name)!;
+            if (on) e.AddEventHandler(n, handler);
+            else e.RemoveEventHandler(n, handler);
         }
     }
 

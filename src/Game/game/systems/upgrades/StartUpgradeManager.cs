@@ -16,7 +16,27 @@ public class StartUpgradeManager : Component
     {
         // Publish the values before the first level's character reads its start number.
         foreach (var button in startUpgradeButtonList) button?.PublishValue();
-        // The store screen's open and close join here once the store exists.
+        _store = Singleton.Get<StoreUIManager>();
+        if (_store != null)
+        {
+            _store.OnStoreOpen += Close;
+            _store.OnStoreClose += OpenBeforeStart;
+        }
+    }
+
+    StoreUIManager? _store;
+
+    protected override void OnDestroy()
+    {
+        if (_store == null) return;
+        _store.OnStoreOpen -= Close;
+        _store.OnStoreClose -= OpenBeforeStart;
+    }
+
+    // The store opens only before a level starts; its set-up close at start opens nothing.
+    void OpenBeforeStart()
+    {
+        if (_store is { IsInit: true } && Singleton.Get<Level>() is { IsGameStarted: false }) Open();
     }
 
     /// <summary>Shows the panel and rebuilds every button in list order.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Systems.Monetization;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>Asks the phone's review service for its rating dialog. The platform decides whether it shows; the game does not wait for it.</summary>
 public class AndroidReviewer : Component

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Systems.Monetization;
+namespace NumberRush.Game.Managers;
 
 /// <summary>Names of the advert events sent to the publisher.</summary>
 public static class MonetizationEventKeys

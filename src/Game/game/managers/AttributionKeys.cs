@@ -1,6 +1,6 @@
 using NumberRush.Platform.Services;
 
-namespace NumberRush.Game.Systems.Monetization;
+namespace NumberRush.Game.Managers;
 
 /// <summary>
 /// Attribution event tokens of the level milestones. They are issued by the attribution service,

@@ -1,4 +1,4 @@
-namespace NumberRush.Game.Systems.Monetization;
+namespace NumberRush.Game.Framework.Publisher;
 
 /// <summary>
 /// Something granted for a rewarded advert. For each shown advert exactly one of the three outcome
@@ -12,6 +12,3 @@ public interface IAdReward
     string? GetRewardName();
     float GetRewardAmount();
 }
-
-/// <summary>Tags the component whose collider counts as the player for <see cref="AdTriggerPoint"/>.</summary>
-public interface IInterAdTriggerTarget { }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace NumberRush.Game.Systems.Progress;
+namespace NumberRush.Game.Framework.Core;
 
 /// <summary>Countdowns and timer texts of the popups.</summary>
 public static class TimeHelper

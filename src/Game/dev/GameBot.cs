@@ -1,0 +1,161 @@
+using NumberRush.Platform.UI;
+
+namespace NumberRush.Game.Dev;
+
+/// <summary>
+/// The built-in seeded bot of --bot: plays runner levels with a dragged finger (start, swerve,
+/// next or restart), enters the tournament whenever the button is there (free, for money or for an
+/// advert), plays the arena match with <see cref="ArenaBot"/> and collects the result. It lives
+/// across scenes and only ever presses what a player could press, so it can run for hours.
+/// </summary>
+public sealed class GameBot : Component
+{
+    /// <summary>Runner levels played between two tournaments.</summary>
+    public int levelsBetweenTournaments = 2;
+
+    float _wait = 1f;
+    float _swerveTimer;
+    float _x;
+    bool _held;
+    int _levelsSinceTournament;
+    string _scene = "";
+
+    public int TournamentsEntered { get; private set; }
+    public int MatchesFinished { get; private set; }
+    public int RunnerLevelsFinished { get; private set; }
+
+    public static GameBot Install()
+    {
+        var go = new GameObject("GameBot");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<GameBot>();
+    }
+
+    protected override void Update()
+    {
+        var scene = Engine.Current.Scenes.ActiveScene?.Name ?? "";
+        if (scene != _scene)
+        {
+            _scene = scene;
+            Release();
+            _wait = 1f;
+        }
+        _wait -= Time.UnscaledDeltaTime;
+        if (_wait > 0f) return;
+        if (scene == ArenaSceneNames.Arena) Arena();
+        else if (scene == GameScene.Name) Runner();
+    }
+
+    void Arena()
+    {
+        if (FindFirstObjectByType<ArenaBot>() == null && FindFirstObjectByType<IOPlayer>() != null)
+            new GameObject("ArenaBot").AddComponent<ArenaBot>();
+        var popup = FindFirstObjectByType<TournamentIOPopUp>();
+        if (popup?.collectButton != null && Clickable(popup.collectButton))
+        {
+            MatchesFinished++;
+            popup.collectButton.OnClick.Invoke();
+            _wait = 2f;
+        }
+    }
+
+    void Runner()
+    {
+        var ui = Singleton.Get<UIManager>();
+        if (ui == null) return;
+        var entry = FindFirstObjectByType<TournamentPopUp>();
+        if (entry != null)
+        {
+            Release();
+            Enter(entry);
+            _wait = 1.5f;
+            return;
+        }
+        if (Press(ui.nextLevelButton) || Press(ui.restartButton))
+        {
+            Release();
+            RunnerLevelsFinished++;
+            _levelsSinceTournament++;
+            _wait = 1.5f;
+            return;
+        }
+        if (DismissPopUp())
+        {
+            Release();
+            _wait = 1f;
+            return;
+        }
+        var tournament = FindFirstObjectByType<TournamentUIManager>();
+        var player = FindFirstObjectByType<Player>();
+        bool running = player != null && player.IsGameStarted && !player.IsEnded;
+        if (!running && tournament?.tournamentButton != null && _levelsSinceTournament >= levelsBetweenTournaments && Press(tournament.tournamentButton))
+        {
+            _wait = 1f;
+            return;
+        }
+        Swerve();
+    }
+
+    void Enter(TournamentPopUp entry)
+    {
+        TournamentsEntered++;
+        _levelsSinceTournament = 0;
+        if (Press(entry.freeOpenButton) || Press(entry.moneyOpenButton) || Press(entry.rewardedOpenButton)) return;
+        Press(entry.closeButton);
+    }
+
+    /// <summary>Holds the finger down and slides it left and right.</summary>
+    void Swerve()
+    {
+        var input = Engine.Current.Input;
+        float w = Engine.Current.ScreenWidth, h = Engine.Current.ScreenHeight;
+        var y = h * 0.3f;
+        if (!_held)
+        {
+            _x = w * 0.5f;
+            input.QueuePointer(PointerEventKind.Down, new Vector2(_x, y));
+            _held = true;
+            return;
+        }
+        _swerveTimer -= Time.UnscaledDeltaTime;
+        if (_swerveTimer <= 0f)
+        {
+            _swerveTimer = GameRandom.Range(0.3f, 1.1f);
+            _target = GameRandom.Range(w * 0.2f, w * 0.8f);
+        }
+        _x = MathX.MoveTowards(_x, _target, w * 0.6f * Time.UnscaledDeltaTime);
+        input.QueuePointer(PointerEventKind.Move, new Vector2(_x, y));
+    }
+
+    float _target;
+
+    void Release()
+    {
+        if (!_held) return;
+        Engine.Current.Input.QueuePointer(PointerEventKind.Up, new Vector2(_x, Engine.Current.ScreenHeight * 0.3f));
+        _held = false;
+    }
+
+    // Other screens (offers, rewards, rating) end with one of these; the first found is pressed.
+    static readonly string[] Dismissers = { "Collect", "Claim", "Skip", "NoThanks", "Close", "Continue", "Done" };
+    readonly List<Button> _buttons = new();
+
+    bool DismissPopUp()
+    {
+        _buttons.Clear();
+        FindObjectsByType(_buttons);
+        foreach (var word in Dismissers)
+            foreach (var b in _buttons)
+                if (b.Name.Contains(word, StringComparison.OrdinalIgnoreCase) && Press(b)) return true;
+        return false;
+    }
+
+    static bool Clickable(Button b) => b.GameObject.ActiveInHierarchy && b.IsInteractable();
+
+    static bool Press(Button? b)
+    {
+        if (b == null || !Clickable(b)) return false;
+        b.OnClick.Invoke();
+        return true;
+    }
+}
