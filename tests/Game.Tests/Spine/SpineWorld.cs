@@ -7,13 +7,14 @@ using NumberRush.Platform.Storage;
 namespace NumberRush.Game.Tests.Spine;
 
 /// <summary>
-/// A fresh engine (60 frames per second unless told otherwise) with every process-wide table
-/// emptied, an in-memory preference store, an empty remote configuration and a data directory of its own.
+/// The one engine fixture of the game's tests: a fresh engine (60 frames per second unless told
+/// otherwise) that rethrows component exceptions, every process-wide table emptied
+/// (<see cref="ResetStatics"/>), an in-memory preference store, an empty remote configuration and a
+/// data directory of its own; dispose puts everything back. Feature worlds build on it.
 /// </summary>
 internal sealed class SpineWorld : IDisposable
 {
     readonly bool propagated;
-    bool usesServices;
 
     public SpineWorld(int seed = 1234, float frame = 1f / 60f)
     {
@@ -48,30 +49,45 @@ internal sealed class SpineWorld : IDisposable
     {
         PlatformServices.Use(options, analytics);
         PublisherEvents.ResetForTests();
-        usesServices = true;
     }
 
+    /// <summary>
+    /// The process-wide registries and caches, emptied: the object registries, remote values,
+    /// reporting queues and the scene singletons' static instances (they outlive the engine that
+    /// made them). Run when the world is built and again when it goes.
+    /// </summary>
     public static void ResetStatics()
     {
         Singleton.RemoveAll();
         CorvelObjectHelper.ResetForTests();
         PublisherExtension.ResetCaches();
         RemoteConfig.Reset();
-        // An advert manager left alive by an earlier engine would stand in for this world's.
-        AdsManager.ResetForTests();
         ReportingTestReset.All();
-        // Scene singletons kept in statics outlive the engine that made them.
         AdsManager.ResetForTests();
         PopupManager.ResetForTests();
+        CoinSpawner.ResetForTests();
+        FloatingTextManager.ResetForTests();
+        ProgressManager.ResetForTests();
+    }
+
+    /// <summary>
+    /// What a test may set before it builds its world, put back when the world goes: the service
+    /// stand-ins, the publisher gateway, the start-upgrade values, the launch flag, the store hook
+    /// and the haptics record.
+    /// </summary>
+    static void ResetChoices()
+    {
+        PublisherEvents.ResetForTests();
+        PlatformServices.Reset();
+        UpgradeValues.ResetForTests();
+        GameLauncher.SetGameStatus(false);
+        BasicInputManager.StoreOpenQuery = null;
+        Platform.Audio.Haptics.Reset();
     }
 
     public void Dispose()
     {
-        if (usesServices)
-        {
-            PublisherEvents.ResetForTests();
-            PlatformServices.Reset();
-        }
+        ResetChoices();
         Engine.PropagateExceptions = propagated;
         ResetStatics();
         PersistentData.Override(null);

@@ -13,7 +13,7 @@ namespace NumberRush.Game.Framework.Popups;
 /// callbacks. A persistent popup is hidden on close and shown again on the next open; any other
 /// popup is destroyed. Closing raises the manager's next-popup call, so queued popups follow.
 /// </summary>
-public class PopupBase : Component
+public class PopupBase : Component, IModal
 {
     public const string PopupLayerKey = "PopupItem";
 
@@ -60,6 +60,13 @@ public class PopupBase : Component
 
     public PopupBase() => _isCovered = () => Manager?.IsCovered ?? false;
 
+    // ---- on the modal layer ----
+
+    public string ModalName => "popup " + popupType;
+
+    /// <summary>The popup's whole subtree (backdrop included) takes the touches while it is on top.</summary>
+    public Transform? InputRoot => Transform;
+
     public virtual void RegisterEvents()
     {
         if (closeButton == null) return;
@@ -97,6 +104,7 @@ public class PopupBase : Component
     {
         // Never arrive under an advert or the store: wait until they are gone.
         if (_isCovered()) yield return new WaitWhile(_isCovered);
+        Manager?.NotifyArrived(this);
         switch (openingType)
         {
             case OpeningType.Scale: yield return ScaleOpening(); break;
@@ -151,6 +159,13 @@ public class PopupBase : Component
     }
 
     public virtual void OnCloseButtonClicked() => OnPopupClosed();
+
+    /// <summary>A popup that goes without being closed (its scene unloads) must not keep the input or hold up the queue.</summary>
+    protected override void OnDisable()
+    {
+        Manager?.NotifyClosed(this);
+        if (Engine.HasCurrent) ModalLayer.Of(Engine.Current).Close(this);
+    }
 
     // ---- animation steps ----
 

@@ -29,8 +29,8 @@ public class PopupManager : Component
     bool _closingAll;
     CanvasGroup? _group;
 
-    /// <summary>The overlay stack popups answer to; the screen layer until another is handed in.</summary>
-    public IPopupLayer Layer { get; set; } = new ScreenPopupLayer();
+    /// <summary>The overlay stack popups answer to: the engine's modal layer unless another is handed in.</summary>
+    public IPopupLayer Layer { get; set; } = new ModalPopupLayer();
 
     /// <summary>An advert or the store covers the popups this frame.</summary>
     public bool IsCovered { get; private set; }
@@ -213,8 +213,10 @@ public class PopupManager : Component
     internal void NotifyOpened(PopupBase popup)
     {
         if (!_openPopups.Contains(popup)) _openPopups.Add(popup);
-        Layer.Opened(popup);
     }
+
+    /// <summary>The popup is on screen (no longer waiting under a cover): it takes the input now.</summary>
+    internal void NotifyArrived(PopupBase popup) => Layer.Opened(popup);
 
     internal void NotifyClosed(PopupBase popup)
     {

@@ -1,0 +1,77 @@
+using NumberRush.Platform;
+using NumberRush.Platform.Input;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Popups;
+
+/// <summary>Popups on the engine's modal layer: what is on top, and who gets the pointer.</summary>
+public class PopupModalTests
+{
+    static ModalLayer Modals => ModalLayer.Of(Engine.Current);
+
+    [Fact]
+    public void ABlockingPopupIsOnTopWhileOpenAndGoneAfterItsClose()
+    {
+        using var w = new PopupWorld();
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
+        w.Host.Step();
+        Assert.Same(popup, Modals.Top);
+        Assert.Equal("popup PopupClaim", Modals.Top!.ModalName);
+        popup.OnCloseButtonClicked();
+        Assert.Null(Modals.Top);
+    }
+
+    [Fact]
+    public void TheStartBonusLeavesTheModalLayerToTheGame()
+    {
+        using var w = new PopupWorld();
+        w.Popups.OpenMiniOfferPopup(new RecordingOffer());
+        w.Host.Step();
+        Assert.False(Modals.IsOpen);
+    }
+
+    [Fact]
+    public void APopupAskedForUnderAnAdvertGoesOnTheLayerOnlyOnceTheAdvertIsGone()
+    {
+        using var w = new PopupWorld(withAds: true);
+        w.Ads.Manager!.PlayRewardedAd(new Monetization.RecordingReward());
+        w.Host.Step();
+        Assert.Equal("advert", Modals.Top?.ModalName);
+
+        var popup = w.Popups.LoadPopup(PopupType.LessonMenu);
+        w.Seconds(1f);
+        Assert.Equal("advert", Modals.Top?.ModalName);
+        Assert.False(Modals.Contains(popup));
+
+        w.AdvertPlays();
+        Assert.Same(popup, Modals.Top);
+    }
+
+    [Fact]
+    public void APopupDestroyedWithoutClosingReleasesTheInputAndTheQueue()
+    {
+        using var w = new PopupWorld();
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
+        w.Popups.QueuePopup(PopupType.LessonMenu);
+        w.Host.Step();
+        EngineObject.Destroy(popup.GameObject);
+        w.Host.Step();
+        Assert.False(Modals.IsOpen);
+        Assert.Empty(w.Popups.OpenPopups);
+        w.Popups.OpenPopup();
+        Assert.Equal(PopupType.LessonMenu, Assert.Single(w.Popups.OpenPopups).PopupType);
+    }
+
+    [Fact]
+    public void TwoOfferPopupsAtOnceGiveTheInputToTheLaterOne()
+    {
+        using var w = new PopupWorld();
+        var first = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Name = "A" })!;
+        var second = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Name = "B" })!;
+        w.Seconds(0.6f);
+        Assert.Same(second, Modals.Top);
+        w.Tap(second.closeButton!);
+        Assert.Same(first, Modals.Top);
+        Assert.True(first.IsOpen);
+    }
+}
