@@ -3,6 +3,7 @@ using NumberRush.Bench;
 // Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- render [--repeat N] [--window WxH] [--msaa 0|4] [--scene blank,level,arena] [--no-cap] [--shots DIR]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- arena
 //        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
@@ -19,6 +20,8 @@ for (int i = 1; i < args.Length - 1; i++)
 }
 RunnerBench.Render = args.Contains("--render");
 RunnerBench.Stacks = args.Contains("--alloc-stacks");
+ArenaBench.Stacks = args.Contains("--alloc-stacks");
+ArenaBench.Probes = args.Contains("--probes");
 RunnerBench.Probes = args.Contains("--probes");
 RunnerBench.Steady = args.Contains("--steady");
 NumberRush.Bench.PhysicsBench.AllocationSamples = args.Contains("--alloc-samples");
@@ -33,8 +36,10 @@ switch (suite)
         return NumberRush.Bench.Render.RenderChild.Run(args[1..]);
     case "runner":
         return RunnerBench.Run(level, args.Contains("--alloc-samples"));
+    case "arena":
+        return ArenaBench.Run();
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, render");
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, arena, render");
         return 1;
 }
 return 0;

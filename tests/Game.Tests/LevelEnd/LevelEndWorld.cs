@@ -34,7 +34,6 @@ internal sealed class LevelEndWorld : IDisposable
     {
         _runnerLevel = runnerLevel;
         World = new SpineWorld();
-        ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
         World.UseServices(Monetization.AdsWorld.Instant(outcome, fill), Analytics);
         if (runnerLevel != null)
@@ -103,18 +102,5 @@ internal sealed class LevelEndWorld : IDisposable
     /// <summary>The saved record as it is on disk now.</summary>
     public ActiveSaveData SavedRecord() => new LocalDiskSaveManager().Load<ActiveSaveData>() ?? throw new InvalidOperationException("No save file.");
 
-    static void ResetStatics()
-    {
-        AdsManager.ResetForTests();
-        GameLauncher.SetGameStatus(false);
-        CoinSpawner.ResetForTests();
-        FloatingTextManager.ResetForTests();
-        ProgressManager.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        ResetStatics();
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }

@@ -44,6 +44,9 @@ public static class ArenaScene
         catalog ??= ArenaAssets.Catalog();
         ArenaTemplates.RegisterLayers();
         ArenaTemplates.SetUpCollisionLayers();
+        // every sensing sphere overlaps a handful of pickups and characters: grow the pair buffers
+        // while loading, not in the middle of the match
+        Physics.World.Reserve(2048);
         BuildWorld();
 
         var root = new GameObject("Managers");
@@ -96,6 +99,7 @@ public static class ArenaScene
         var ui = Engine.Current.Templates.Get(ArenaUI.UIManagerTemplate);
         resources.managerContainer.awakeManagerList.Add(Engine.Current.Templates.Get(ArenaUI.RankBoardTemplate));
         resources.managerContainer.awakeManagerList.Add(ui);
+        CosmeticContent.AddArenaManagers(Engine.Current, resources);
         var h = handler.AddComponent<ManagerHandler>();
         h.resourceContainer = resources;
         Last = p;

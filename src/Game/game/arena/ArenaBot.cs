@@ -70,8 +70,10 @@ public class ArenaBot : Component
     {
         if (_spawns == null) return null;
         Vector2 away = Vector2.Zero;
-        foreach (var c in _spawns.SpawnedCharacters)
+        var list = _spawns.SpawnedCharacters;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.IsDying || c.NumberLevel - level < NumberedCharacter.EatMargin) continue;
             var d = p - Flat(c.Transform.Position);
             float dist = d.Length();
@@ -85,8 +87,10 @@ public class ArenaBot : Component
         if (_spawns == null) return null;
         NumberedCharacter? best = null;
         float bestDist = float.MaxValue;
-        foreach (var c in _spawns.SpawnedCharacters)
+        var list = _spawns.SpawnedCharacters;
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.IsDying || level - c.NumberLevel < NumberedCharacter.EatMargin) continue;
             float dist = Vector2.Distance(p, Flat(c.Transform.Position));
             if (dist < bestDist) { bestDist = dist; best = c; }
@@ -97,9 +101,9 @@ public class ArenaBot : Component
     Transform? Strongest()
     {
         NumberedCharacter? best = null;
-        if (_spawns != null)
-            foreach (var c in _spawns.SpawnedCharacters)
-                if (!c.IsDying && (best == null || c.NumberLevel > best.NumberLevel)) best = c;
+        var list = _spawns?.SpawnedCharacters;
+        for (int i = 0; list != null && i < list.Count; i++)
+            if (!list[i].IsDying && (best == null || list[i].NumberLevel > best.NumberLevel)) best = list[i];
         return best?.Transform;
     }
 

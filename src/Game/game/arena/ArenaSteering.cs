@@ -20,6 +20,7 @@ public sealed class ArenaSteering
     public bool checkingCollisionExit;
     public ContactPoint contactPoint;
     public GameObject? contactObject;
+    float _exitCheckIn;
 
     static int groundLayer = -2;
     static int GroundLayer => groundLayer == -2 ? groundLayer = LayerMask.NameToLayer("Ground") : groundLayer;
@@ -72,8 +73,8 @@ public sealed class ArenaSteering
         hasCollision = true;
     }
 
-    /// <summary>A contact ended; true when the caller should schedule <see cref="CollisionExitCheck"/>.</summary>
-    public bool CollisionExit(Collision collision)
+    /// <summary>A contact ended: unless one is pending, the wall is checked again <see cref="CollisionExitDelay"/> later.</summary>
+    public void CollisionExit(Collision collision)
     {
         inCollision = false;
         foreach (var cp in collision.Contacts)
@@ -85,9 +86,17 @@ public sealed class ArenaSteering
                 break;
             }
         }
-        if (checkingCollisionExit) return false;
+        if (checkingCollisionExit) return;
         checkingCollisionExit = true;
-        return true;
+        _exitCheckIn = CollisionExitDelay;
+    }
+
+    /// <summary>Runs the pending exit check when it is due (a countdown, not a delayed call: bumps are frequent).</summary>
+    public void Tick(float dt)
+    {
+        if (!checkingCollisionExit) return;
+        _exitCheckIn -= dt;
+        if (_exitCheckIn <= 1e-5f) CollisionExitCheck();
     }
 
     public void CollisionExitCheck()

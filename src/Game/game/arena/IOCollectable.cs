@@ -12,7 +12,8 @@ public class IOCollectable : Component, ICorvelObject
     public TextLabel? collectableText;
     public CollectableGradient? collectableGradient;
     public MeshRenderer? meshRenderer;
-    public event Action<IOCollectable>? OnCollected;
+    readonly ArenaListeners<IOCollectable> onCollected = new();
+    public event Action<IOCollectable>? OnCollected { add => onCollected.Add(value); remove => onCollected.Remove(value); }
     public int InstanceID { get; private set; }
     bool _isActive;
     Transform _mTransform = null!;
@@ -87,7 +88,7 @@ public class IOCollectable : Component, ICorvelObject
     public void DestroyCollectable()
     {
         Deactivate();
-        OnCollected?.Invoke(this);
+        onCollected.Raise(this);
         Finish();
     }
 
@@ -95,7 +96,7 @@ public class IOCollectable : Component, ICorvelObject
     public void GetCollect(Transform collectTarget)
     {
         if (!_isActive) return;
-        OnCollected?.Invoke(this);
+        onCollected.Raise(this);
         Deactivate();
         _collectTarget = collectTarget;
         _collectTime = 0f;

@@ -38,7 +38,6 @@ public partial class IOEnemy : NumberedCharacter, IVelocityData, IMoveSpeedData
     readonly ArenaSteering steering = new();
     public bool IsEnemyStopped { get; private set; }
     public event Action? OnEnemyStopped, OnEnemyStartMoving;
-    Action? collisionExitCheck;
 
     public EnemyAIStats EnemyAIStats { get => enemyAIStats ??= new EnemyAIStats(); set => enemyAIStats = value; }
     public float SensorRadius => sensorRadius;
@@ -75,7 +74,6 @@ public partial class IOEnemy : NumberedCharacter, IVelocityData, IMoveSpeedData
         sensor ??= GameObject.GetComponentInChildren<EnemyAISensor>(true);
         _collectableManager = IOCollectableManager.Instance;
         _enemyAIAnimation = GetComponent<EnemyAIAnimation>();
-        collisionExitCheck = SetCollisionExit;
         onTargetCollected = TargetCollected;
 
         OnNumberLevelChanged += ApplyLevel;
@@ -174,6 +172,7 @@ public partial class IOEnemy : NumberedCharacter, IVelocityData, IMoveSpeedData
 
     protected override void FixedUpdate()
     {
+        steering.Tick(Time.FixedDeltaTime);
         RunBehaviourStep();
         Move();
     }
@@ -230,12 +229,7 @@ public partial class IOEnemy : NumberedCharacter, IVelocityData, IMoveSpeedData
 
     protected override void OnCollisionStay(Collision collision) => steering.CollisionStay(collision, Time.FixedDeltaTime);
 
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (steering.CollisionExit(collision)) Invoke(collisionExitCheck!, ArenaSteering.CollisionExitDelay);
-    }
-
-    void SetCollisionExit() => steering.CollisionExitCheck();
+    protected override void OnCollisionExit(Collision collision) => steering.CollisionExit(collision);
 
     public override void Die()
     {

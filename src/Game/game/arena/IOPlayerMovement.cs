@@ -33,7 +33,6 @@ public class IOPlayerMovement : Component, IVelocityData, IMoveSpeedData
 
     readonly ArenaSteering steering = new();
     MoveInput? moveWithJoystick;
-    Action? collisionExitCheck;
 
     public float MoveSpeed => moveSpeed;
     public bool HasStartedMatch => _isFirstTouch;
@@ -49,7 +48,6 @@ public class IOPlayerMovement : Component, IVelocityData, IMoveSpeedData
         InitialMoveSpeed = moveSpeed;
         Joystick ??= FindFirstObjectByType<Joystick>();
         moveWithJoystick = MoveWithJoystick;
-        collisionExitCheck = SetCollisionExit;
         FireChangeMoveSpeed(moveSpeed);
     }
 
@@ -107,6 +105,7 @@ public class IOPlayerMovement : Component, IVelocityData, IMoveSpeedData
 
     protected override void FixedUpdate()
     {
+        steering.Tick(Time.FixedDeltaTime);
         if (ActivateMovement) Move();
     }
 
@@ -167,10 +166,5 @@ public class IOPlayerMovement : Component, IVelocityData, IMoveSpeedData
 
     protected override void OnCollisionStay(Collision collision) => steering.CollisionStay(collision, Time.FixedDeltaTime);
 
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (steering.CollisionExit(collision)) Invoke(collisionExitCheck!, ArenaSteering.CollisionExitDelay);
-    }
-
-    void SetCollisionExit() => steering.CollisionExitCheck();
+    protected override void OnCollisionExit(Collision collision) => steering.CollisionExit(collision);
 }

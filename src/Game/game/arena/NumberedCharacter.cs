@@ -24,7 +24,8 @@ public class NumberedCharacter : Component, ICorvelObject
     public int numberLevel;
     Color _currentColor = Color.White;
 
-    public event Action<NumberedCharacter>? OnDie;
+    readonly ArenaListeners<NumberedCharacter> onDie = new();
+    public event Action<NumberedCharacter>? OnDie { add => onDie.Add(value); remove => onDie.Remove(value); }
     public event Action<int>? OnNumberLevelChanged;
     public event Action<float>? OnCurrentScaleChanged;
     public event Action<int>? OnClashedLowLevelCharacter;
@@ -65,7 +66,20 @@ public class NumberedCharacter : Component, ICorvelObject
         }
     }
 
-    public virtual void Init() => _mTransform = Transform;
+    public virtual void Init()
+    {
+        _mTransform = Transform;
+        // the effects' buffers are made while loading, not at the first pickup
+        Prewarm(collectableParticleChild);
+        Prewarm(enemyEatParticleChild);
+    }
+
+    static void Prewarm(ParticleSystem? effect)
+    {
+        if (effect == null) return;
+        effect.Play();
+        effect.Stop(clear: true);
+    }
 
     /// <summary>
     /// Costume hand-over: the costume's score label shows the number from now on and its animator
@@ -182,12 +196,9 @@ public class NumberedCharacter : Component, ICorvelObject
     {
         if (_isDying) return;
         _isDying = true;
-        if (dieParticleTemplate != null)
-        {
-            var fx = Instantiate(dieParticleTemplate, Transform.Position, Quaternion.Identity);
-            fx.GetComponent<ParticleSystem>()?.Play();
-        }
-        OnDie?.Invoke(this);
+        // the burst plays itself; finished copies wait for the next death
+        if (dieParticleTemplate != null) Content.Models.BurstPool.Spawn(dieParticleTemplate, Transform.Position, null);
+        onDie.Raise(this);
         Destroy(GameObject);
     }
 
