@@ -74,6 +74,15 @@ public class AdSimulatorStartTests
         Assert.Equal("123456789", new ServiceOptions { AdAppKey = "123456789" }.WithEnvironment(k => env.GetValueOrDefault(k)).AdAppKey);
         Assert.Null(new ServiceOptions().WithEnvironment(_ => null).AdAppKey);
     }
+
+    [Fact]
+    public void TheSettingsPrintedAsTextNeverShowTheAppKey()
+    {
+        var text = new ServiceOptions { AdAppKey = "0a1b2c3d4", AdSeed = 3 }.ToString();
+        Assert.DoesNotContain("0a1b2c3d4", text);
+        Assert.Contains("AdAppKey = set", text);
+        Assert.Contains("AdSeed = 3", text);
+    }
 }
 
 public class AdFillTests

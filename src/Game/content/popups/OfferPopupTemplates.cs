@@ -77,6 +77,7 @@ public static class OfferPopupTemplates
         offer.offerDurationTextField = duration;
         offer.descriptionTextField = description;
         offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         offer.unlockRewardButton = unlockButton;
@@ -135,6 +136,7 @@ public static class OfferPopupTemplates
         popup.offerDurationTextField = duration;
         popup.priceTextField = priceLabel;
         popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         popup.unlockRewardButton = unlockButton;
