@@ -78,6 +78,7 @@ public static class OfferPopupTemplates
         offer.descriptionTextField = description;
         offer.noPictureObject = gift.GameObject;
         offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         offer.unlockRewardButton = unlockButton;
@@ -136,6 +137,7 @@ public static class OfferPopupTemplates
         popup.offerDurationTextField = duration;
         popup.priceTextField = priceLabel;
         popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         popup.unlockRewardButton = unlockButton;
