@@ -30,7 +30,7 @@ internal sealed class LevelSetup : IDisposable
     }
 
     /// <summary>Registers the game and saves the level as the current one; <paramref name="configure"/> runs before the boot.</summary>
-    public static LevelSetup? Create(string levelName, Action<Engine>? configure = null)
+    public static LevelSetup? Create(string levelName, Action<Engine>? configure = null, ServiceOptions? services = null)
     {
         string dataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nr-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -38,7 +38,7 @@ internal sealed class LevelSetup : IDisposable
         PersistentData.Override(dataDir);
         PlayerPrefs.Use(PreferenceStore.InMemory());
         RemoteConfig.Reset();
-        PlatformServices.Use(new ServiceOptions(), new AnalyticsLog(path: null));
+        PlatformServices.Use(services ?? new ServiceOptions(), new AnalyticsLog(path: null));
 
         var engine = new Engine(1234);
         var host = new HeadlessHost(engine, 1f / 60f);

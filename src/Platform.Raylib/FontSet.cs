@@ -7,9 +7,12 @@ namespace NumberRush.Platform.Raylib;
 
 /// <summary>
 /// The game's text faces: a main font and a symbol font for the few glyphs the main one lacks.
-/// Both are rasterised once at a large size with mipmaps and trilinear filtering so that text is
-/// crisp from tiny labels to full-screen captions. Text is laid out and drawn glyph by glyph here,
-/// so measuring and drawing always agree and no per-frame strings or buffers are created.
+/// Both are rasterised once at <see cref="BaseSize"/> and turned into signed distance fields in one
+/// atlas (<see cref="DistanceField"/>), drawn by <see cref="TextShader"/>: text stays crisp from
+/// tiny labels to full-screen gate signs, and an outline is the same quad drawn once. The atlas
+/// also holds a white block that raylib's shapes use as their texture, so rects, circles and text
+/// share one texture and one shader and batch together. Text is laid out and drawn glyph by glyph
+/// here, so measuring and drawing always agree and no per-frame strings or buffers are created.
 /// </summary>
 public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 {
@@ -41,91 +44,50 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 
     readonly struct GlyphRef
     {
-        public readonly byte Face;
         public readonly float Advance; // at BaseSize
-        public readonly Rectangle Source; // in the face's atlas, padding included
-        public readonly Vector2 Offset;   // of the padded source from the pen position, at the face's size
-        public GlyphRef(byte face, float advance, Rectangle source, Vector2 offset) { Face = face; Advance = advance; Source = source; Offset = offset; }
+        public readonly Rectangle Source; // in the atlas, the field's padding included
+        public readonly Vector2 Offset;   // of the padded source from the pen position, at BaseSize
+        public GlyphRef(float advance, Rectangle source, Vector2 offset) { Advance = advance; Source = source; Offset = offset; }
     }
 
-    readonly Font[] faces;
-    readonly Dictionary<int, GlyphRef> glyphs = new();
+    readonly Dictionary<int, GlyphRef> glyphs;
     readonly GlyphRef fallback;
+    readonly FontAtlas atlas;
+    readonly TextShader shader;
     bool loaded;
 
-    FontSet(Font[] faces)
+    FontSet(FontAtlas atlas)
     {
-        this.faces = faces;
-        for (byte f = 0; f < faces.Length; f++) Index(f);
+        this.atlas = atlas;
+        glyphs = new Dictionary<int, GlyphRef>(atlas.Glyphs.Count);
+        foreach (var g in atlas.Glyphs)
+            glyphs[g.Codepoint] = new GlyphRef(g.Advance, g.Source, g.Offset);
         glyphs.TryGetValue('?', out fallback);
         // the rasteriser gives the no-break space no width; it must be as wide as a space
         if (glyphs.TryGetValue(' ', out var space)) glyphs[0xA0] = space;
-        MeasureCapitals(faces[0]);
-        loaded = true;
+        CapHeight = atlas.CapHeight;
+        CapTop = atlas.CapTop;
+        shader = new TextShader(atlas.WhiteEnd);
+        loaded = atlas.Texture.Id != 0;
     }
 
-    unsafe void MeasureCapitals(Font font)
-    {
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            if (font.Glyphs[i].Value != 'H') continue;
-            float size = Math.Max(font.BaseSize, 1);
-            if (font.Recs[i].Height <= 0) return;
-            CapHeight = font.Recs[i].Height / size;
-            CapTop = font.Glyphs[i].OffsetY / size;
-            return;
-        }
-    }
-
-    /// <summary>Loads the fonts from <c>assets/fonts</c>; falls back to raylib's built-in font when they are missing.</summary>
+    /// <summary>Loads the fonts from <c>assets/fonts</c>; without the main one text is not drawn (a warning says so).</summary>
     public static FontSet Load(string assetsPath)
     {
-        var dir = Path.Combine(assetsPath, "fonts");
-        var main = LoadFace(Path.Combine(dir, Faces[0].File), Faces[0].Codepoints);
-        var symbols = LoadFace(Path.Combine(dir, Faces[1].File), Faces[1].Codepoints);
-        var list = new List<Font>();
-        if (main is { } m) list.Add(m);
-        else
-        {
-            Log.Warning($"Font '{MainFontFile}' was not found under {dir}; using the built-in font.");
-            list.Add(Raylib_cs.Raylib.GetFontDefault());
-        }
-        if (symbols is { } s) list.Add(s);
-        return new FontSet(list.ToArray());
+        var atlas = FontAtlas.Build(Path.Combine(assetsPath, "fonts"), Faces);
+        return new FontSet(atlas);
     }
+
+    /// <summary>Switches to the text shader for labels and UI (shapes drawn meanwhile share it).</summary>
+    public void BeginText() => shader.Begin();
+
+    /// <summary>Back to raylib's default shader (for sprites of other textures).</summary>
+    public void EndText() => shader.End();
 
     static IEnumerable<int> Latin1()
     {
         for (int c = 32; c < 127; c++) yield return c;
         for (int c = 160; c < 256; c++) yield return c;
-    }
-
-    static unsafe Font? LoadFace(string path, int[] codepoints)
-    {
-        if (!File.Exists(path)) return null;
-        var font = Raylib_cs.Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    unsafe void Index(byte face)
-    {
-        var font = faces[face];
-        float scale = BaseSize / (float)Math.Max(font.BaseSize, 1);
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var g = font.Glyphs[i];
-            if (glyphs.ContainsKey(g.Value)) continue; // the main face wins
-            // stb gives glyphs the font lacks an empty image; leave them to the next face
-            if (g.Value != ' ' && g.Image.Width == 0 && g.Value > 255) continue;
-            float advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
-            var r = font.Recs[i];
-            float pad = font.GlyphPadding;
-            var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-            glyphs[g.Value] = new GlyphRef(face, advance * scale, source, new Vector2(g.OffsetX - pad, g.OffsetY - pad));
-        }
     }
 
     GlyphRef Lookup(int codepoint) => glyphs.TryGetValue(codepoint, out var g) ? g : fallback;
@@ -174,9 +136,11 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     /// Draws text whose block's top edge is at <paramref name="top"/>; each line is placed against
     /// <paramref name="anchorX"/> by <paramref name="align"/> (left edge, centre or right edge).
     /// </summary>
-    public void Draw(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color)
+    public void Draw(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color) =>
+        DrawOutlined(text, anchorX, top, fontSize, align, color, default, 0f);
+
+    void DrawLines(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color)
     {
-        if (!loaded || string.IsNullOrEmpty(text)) return;
         float scale = fontSize / BaseSize;
         float y = top;
         int lineStart = 0;
@@ -200,42 +164,57 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         }
     }
 
-    /// <summary>Draws one glyph from the atlas (what raylib's DrawTextCodepoint does, without its glyph search).</summary>
+    /// <summary>One glyph quad into raylib's batch (the outline, if any, comes from the shader).</summary>
     void DrawGlyph(in GlyphRef g, float x, float y, float fontSize, RlColor color)
     {
-        var font = faces[g.Face];
-        float scale = fontSize / Math.Max(font.BaseSize, 1);
-        var dst = new Rectangle(x + g.Offset.X * scale, y + g.Offset.Y * scale, g.Source.Width * scale, g.Source.Height * scale);
-        Raylib_cs.Raylib.DrawTexturePro(font.Texture, g.Source, dst, Vector2.Zero, 0, color);
-        Stats?.Batched(font.Texture.Id);
+        float scale = fontSize / BaseSize;
+        float x0 = x + g.Offset.X * scale, y0 = y + g.Offset.Y * scale;
+        float x1 = x0 + g.Source.Width * scale, y1 = y0 + g.Source.Height * scale;
+        float w = atlas.Texture.Width, h = atlas.Texture.Height;
+        float u0 = g.Source.X / w, v0 = g.Source.Y / h, u1 = (g.Source.X + g.Source.Width) / w, v1 = (g.Source.Y + g.Source.Height) / h;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Stats?.Batched(atlas.Texture.Id);
     }
 
-    /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it.</summary>
+    /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it, in one pass.</summary>
     public void DrawOutlined(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color, RlColor outlineColor, float outline)
     {
-        if (outline > 0.25f && outlineColor.A > 0)
-        {
-            // copies around a circle read as a solid rim; thick rims need more of them to stay round
-            int copies = outline > 3f ? 16 : 8;
-            for (int k = 0; k < copies; k++)
-            {
-                float a = k * MathF.Tau / copies;
-                Draw(text, anchorX + MathF.Cos(a) * outline, top + MathF.Sin(a) * outline, fontSize, align, outlineColor);
-            }
-        }
-        Draw(text, anchorX, top, fontSize, align, color);
+        if (!loaded || string.IsNullOrEmpty(text)) return;
+        bool rim = outline > 0.25f && outlineColor.A > 0;
+        // the outline's width in field pixels: the same for every size of one label style
+        float width = rim ? outline * BaseSize / MathF.Max(fontSize, 1e-3f) : 0f;
+        if (!shader.Active) return; // text is drawn between BeginText and EndText
+        if (shader.SetOutline(rim ? outlineColor : default, width)) Stats?.Flushed();
+        DrawLines(text, anchorX, top, fontSize, align, color);
     }
 
     /// <summary>Where glyph quads are counted (the renderer's frame statistics).</summary>
     public DrawStats? Stats { get; set; }
 
+    /// <summary>The atlas texture, which raylib's shapes also draw from.</summary>
+    public uint TextureId => atlas.Texture.Id;
+
+    /// <summary>Lets raylib's shapes draw from the atlas's white block, so they batch with text.</summary>
+    public void ShareWithShapes()
+    {
+        if (atlas.Texture.Id != 0) Raylib_cs.Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteSource);
+    }
+
     public void Dispose()
     {
         if (!loaded) return;
         loaded = false;
-        var builtIn = Raylib_cs.Raylib.GetFontDefault();
-        foreach (var f in faces)
-            if (f.Texture.Id != builtIn.Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+        shader.Dispose();
+        atlas.Dispose();
     }
 }
 

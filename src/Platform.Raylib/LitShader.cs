@@ -1,40 +1,52 @@
 namespace NumberRush.Platform.Raylib;
 
-/// <summary>GLSL 330 sources of the mesh shader: lambert from up to four directional lights, ambient, emission.</summary>
+/// <summary>
+/// GLSL 330 sources of the instanced mesh shader: each instance brings its model matrix, colour and
+/// emission (alpha of the emission: 1 for unlit); lambert from up to four directional lights, ambient.
+/// </summary>
 static class LitShader
 {
     public const int MaxLights = 4;
 
+    // attribute slots: raylib's own are 0..5 (position 0, normal 2); instance data follows
+    public const int PositionSlot = 0, NormalSlot = 2, ModelSlot = 6, ColorSlot = 10, EmissionSlot = 11;
+
     public const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in vec4 instanceColor;
+        layout(location = 11) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragEmission;
         void main()
         {
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceModel);
+            fragNormal = normalize(transpose(inverse(m)) * vertexNormal);
+            fragColor = instanceColor;
+            fragEmission = instanceEmission;
+            gl_Position = viewProjection * instanceModel * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        in vec4 fragColor;
+        in vec4 fragEmission;
         uniform vec3 ambient;
-        uniform float unlit;
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 base = colDiffuse.rgb;
+            vec3 base = fragColor.rgb;
             vec3 shaded = base;
-            if (unlit < 0.5)
+            if (fragEmission.a < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 vec3 light = ambient;
@@ -42,7 +54,7 @@ static class LitShader
                     light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
                 shaded = base * light;
             }
-            finalColor = vec4(shaded + emission, colDiffuse.a);
+            finalColor = vec4(shaded + fragEmission.rgb, fragColor.a);
         }
         """;
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using NumberRush.Platform.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using Material = Raylib_cs.Material;
 using Rl = Raylib_cs.Raylib;
 
 namespace NumberRush.Platform.Raylib;
@@ -14,13 +13,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    readonly Mesh[] meshes;
-    readonly Material material;
-    readonly bool lit;
-    readonly Shader shader;
-    readonly int locEmission, locAmbient, locUnlit, locLightCount, locLightDir, locLightColor;
-    readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
-    readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
+    readonly InstancedMeshes meshes;
     readonly SpriteCache sprites;
     readonly RenderTargets targets = new();
 
@@ -35,25 +28,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         Fonts = FontSet.Load(assetsPath);
         Fonts.Stats = Stats;
+        Fonts.ShareWithShapes();
         sprites = new SpriteCache(assetsPath);
-        var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[kinds.Length];
-        foreach (var kind in kinds) meshes[(int)kind] = Upload(MeshBuilder.Build(kind));
-
-        material = Rl.LoadMaterialDefault();
-        shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        lit = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (lit)
-        {
-            material.Shader = shader;
-            locEmission = Rl.GetShaderLocation(shader, "emission");
-            locAmbient = Rl.GetShaderLocation(shader, "ambient");
-            locUnlit = Rl.GetShaderLocation(shader, "unlit");
-            locLightCount = Rl.GetShaderLocation(shader, "lightCount");
-            locLightDir = Rl.GetShaderLocation(shader, "lightDir");
-            locLightColor = Rl.GetShaderLocation(shader, "lightColor");
-        }
-        else Log.Warning("The mesh shader did not compile; meshes are drawn without lighting.");
+        meshes = new InstancedMeshes(Stats);
     }
 
     public FontSet Fonts { get; }
@@ -61,25 +38,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>What the last frame cost in draw calls.</summary>
     public DrawStats Stats { get; } = new();
 
-    static Mesh Upload(MeshData data)
-    {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        for (int i = 0; i < data.Positions.Length; i++) { mesh.Vertices[i] = data.Positions[i]; mesh.Normals[i] = data.Normals[i]; }
-        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
-        Rl.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     public static RlColor ToRl(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
     }
-
-    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     public void Draw(RenderFrame frame)
     {
@@ -91,7 +54,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
         Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
         DrawScene(frame);
-        DrawUi(frame.Ui);
+        BeginText();
+        try { DrawUi(frame.Ui); }
+        finally { EndText(); }
+    }
+
+    void BeginText()
+    {
+        Fonts.BeginText();
+        Stats.Flushed();
+    }
+
+    void EndText()
+    {
+        Fonts.EndText();
+        Stats.Flushed();
     }
 
     void DrawScene(RenderFrame frame)
@@ -102,7 +79,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var view = GlSpace.View(frame.Camera);
         var projection = GlSpace.Projection(frame.Camera, aspect);
         DrawMeshes(frame, view, projection);
-        DrawLabels(frame, view, projection);
+        if (frame.Labels.Count == 0) return;
+        BeginText();
+        try { DrawLabels(frame, view, projection); }
+        finally { EndText(); }
     }
 
     /// <summary>A camera's picture for a render texture: its background (alpha kept), meshes and labels; no sky, no UI.</summary>
@@ -133,73 +113,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Rlgl.SetMatrixModelView(view);
             Rlgl.SetMatrixProjection(projection);
-            if (lit) SetLights(frame);
-            DrawMeshList(frame);
+            Rlgl.DrawRenderBatchActive();
+            meshes.Draw(frame, view, projection);
         }
         finally
         {
             Rl.EndMode3D();
             Stats.Flushed();
         }
-    }
-
-    void DrawMeshList(RenderFrame frame)
-    {
-        var meshesList = frame.Meshes;
-        int transparent = 0;
-        EnsureCapacity(meshesList.Count);
-        var camPos = frame.Camera.Position;
-        for (int i = 0; i < meshesList.Count; i++)
-        {
-            var d = meshesList[i];
-            if (d.Color.A < 0.999f)
-            {
-                order[transparent] = i;
-                keys[transparent] = -Vector3.DistanceSquared(d.World.Translation, camPos); // far first
-                transparent++;
-                continue;
-            }
-            DrawOne(d);
-        }
-        if (transparent > 0)
-        {
-            Array.Sort(keys, order, 0, transparent);
-            for (int k = 0; k < transparent; k++) DrawOne(meshesList[order[k]]);
-        }
-    }
-
-    void SetLights(RenderFrame frame)
-    {
-        int n = Math.Min(frame.Lights.Count, LitShader.MaxLights);
-        for (int i = 0; i < n; i++)
-        {
-            var l = frame.Lights[i];
-            var dir = l.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(l.Direction) : -Vector3.UnitY;
-            lightDirs[i] = GlSpace.Direction(dir);
-            lightColors[i] = Rgb(l.Color) * l.Intensity;
-        }
-        Rl.SetShaderValue(shader, locLightCount, n, ShaderUniformDataType.Int);
-        Rl.SetShaderValueV(shader, locLightDir, lightDirs.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Rl.SetShaderValueV(shader, locLightColor, lightColors.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        // with no light at all the scene is lit by the ambient term alone; lift it so it stays readable
-        var ambient = Rgb(frame.Ambient);
-        if (n == 0) ambient = Vector3.Max(ambient, new Vector3(0.85f));
-        Rl.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
-    }
-
-    void DrawOne(in MeshDraw d)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(d.Color);
-        if (lit)
-        {
-            Rl.SetShaderValue(shader, locEmission, Rgb(d.Emission), ShaderUniformDataType.Vec3);
-            Rl.SetShaderValue(shader, locUnlit, d.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        }
-        bool flipped = GlSpace.FlipsWinding(d.World);
-        if (flipped) Rlgl.DisableBackfaceCulling();
-        Rl.DrawMesh(meshes[(int)d.Mesh], material, GlSpace.Model(d.World));
-        Stats.Direct();
-        if (flipped) Rlgl.EnableBackfaceCulling();
     }
 
     void EnsureCapacity(int n)
@@ -322,8 +243,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 // a render texture's rows run bottom-up: read it with a negative height
                 var src = new Rectangle(0, 0, tex.Width * fill, picture ? -tex.Height : tex.Height);
                 var dst = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+                // sprites are plain pictures: raylib's own shader, then back to text
+                EndText();
                 Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
                 Stats.Batched(tex.Id);
+                BeginText();
                 return;
             }
             case UiCommandKind.ClipBegin:
@@ -372,8 +296,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes) Rl.UnloadMesh(m);
-        if (lit) Rl.UnloadShader(shader);
+        meshes.Dispose();
         sprites.Dispose();
         targets.Dispose();
         Fonts.Dispose();

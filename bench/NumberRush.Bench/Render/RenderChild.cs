@@ -134,7 +134,7 @@ internal static class RenderChild
             e.ScreenWidth = Rl.GetScreenWidth();
             e.ScreenHeight = Rl.GetScreenHeight();
             e.TextMeasurer = renderer.Fonts;
-        });
+        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }); // nobody is there to close an advert
         if (setup == null) return false;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
@@ -171,9 +171,11 @@ internal static class RenderChild
         if (shots != null)
         {
             // the win panel once it has settled
-            int[] winShots = { 20, 150, 170, 190, 210 };
+            int[] winShots = { 20, 150, 300, 450, 520 };
             for (int i = 0; i <= winShots[^1]; i++)
             {
+                // the rating dialog over the win panel: "Not now" (pixels from the bottom-left)
+                if (i == 460) host.Tap(Rl.GetScreenWidth() * 0.496f, Rl.GetScreenHeight() * 0.393f);
                 window.Run(() => host.Step());
                 int k = Array.IndexOf(winShots, i);
                 WindowFrame.End(k >= 0 ? Shot($"level12-win-{k + 1}") : null);

@@ -8,6 +8,7 @@ namespace NumberRush.Game.Content;
 public static class CosmeticContent
 {
     public const string ManagerTemplate = "CosmeticManager";
+    public const string ArenaManagerTemplate = "IOCosmeticManager";
     public static readonly Color SilhouetteColor = Color.Hex("#2B2D42");
 
     static Engine? _registeredFor;
@@ -30,6 +31,7 @@ public static class CosmeticContent
         if (!File.Exists(path)) Log.Warning($"No cosmetic catalogue at {path}; the store is empty.");
         TryOnStandTemplate.Register(engine);
         engine.Templates.Register(ManagerTemplate, () => new GameObject(ManagerTemplate).AddComponentReturning<CosmeticManager>());
+        engine.Templates.Register(ArenaManagerTemplate, () => new GameObject(ArenaManagerTemplate).AddComponentReturning<IOCosmeticManager>());
     }
 
     /// <summary>Adds the catalogue and the cosmetic manager (made when the handler is created) to the resources.</summary>
@@ -37,6 +39,13 @@ public static class CosmeticContent
     {
         resources.cosmeticResources = Resources(engine);
         resources.managerContainer.awakeManagerList.Add(engine.Templates.Get(ManagerTemplate));
+    }
+
+    /// <summary>The arena's reader of the cosmetic record, made when the arena's handler is created.</summary>
+    public static void AddArenaManagers(Engine engine, ResourceContainer resources)
+    {
+        resources.cosmeticResources = Resources(engine);
+        resources.managerContainer.awakeManagerList.Add(engine.Templates.Get(ArenaManagerTemplate));
     }
 
     static GameObject AddComponentReturning<T>(this GameObject go) where T : Component, new()
@@ -59,7 +68,12 @@ public static class CosmeticContent
             data.siluetShopBlueprint = engine.Templates.Register("Costume " + data.cosmeticName + " Silhouette", () => Silhouette(BuildCostume(data, look)));
             data.cosmeticSprite = CosmeticPictures.SpriteName(data);
             data.siluetSprite = CosmeticPictures.SilhouetteSpriteName(data);
-            if (data.cosmeticName == "classic") return;
+            if (data.cosmeticName == "classic")
+            {
+                // the character's own colours: worn as they are in the runner, used to colour it elsewhere
+                data.defaultGradientData = RunnerGradients.CharacterPositive();
+                return;
+            }
             data.useCustomGradients = true;
             data.defaultGradientData = data.collectableGradientData = new GradientData { colorGradient = new(look.Low, look.High) };
             data.defaultNegativeGradientData = data.collectableNegativeGradientData = RunnerGradients.CharacterNegative();
@@ -103,6 +117,13 @@ public static class CosmeticContent
         skeleton.head = parts.Head;
         skeleton.torso = parts.Torso;
         costume.skeletonRoot = skeleton;
+        var io = go.AddComponent<IOCostume>();
+        io.costumeBase = costume;
+        io.scoreText = parts.Label;
+        io.myAnimator = parts.Animator;
+        io.accessoryRoot = acc.Transform;
+        io.skeletonRoot = skeleton;
+        io.rendererList.AddRange(parts.ValueRenderers);
         return costume;
     }
 
@@ -112,6 +133,9 @@ public static class CosmeticContent
         var acc = go.AddComponent<AccessoryBase>();
         acc.accData = data;
         build(acc);
+        var io = go.AddComponent<IOAccessory>();
+        io.accessoryBase = acc;
+        if (acc.layerDataList.Count > 0) io.ioLayerData = acc.layerDataList[0];
         return acc;
     }
 

@@ -27,6 +27,7 @@ internal sealed class ArenaWorld : IDisposable
     public HeadlessHost Host => world.Host;
     public PreferenceStore Prefs => world.Prefs;
     public string SavePath => world.SavePath;
+    public string DataDir => world.DataDir;
 
     /// <summary>Boots the arena scene with the current preferences (the level the catalogue picks).</summary>
     public ArenaScene.Parts BootArena()

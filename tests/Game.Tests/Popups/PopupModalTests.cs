@@ -10,7 +10,7 @@ public class PopupModalTests
     static ModalLayer Modals => ModalLayer.Of(Engine.Current);
 
     [Fact]
-    public void ABlockingPopupIsOnTopWhileOpenAndGoneAfterItsClose()
+    public void A_blocking_popup_is_on_top_while_open_and_gone_after_its_close()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -22,7 +22,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void TheStartBonusLeavesTheModalLayerToTheGame()
+    public void The_start_bonus_leaves_the_modal_layer_to_the_game()
     {
         using var w = new PopupWorld();
         w.Popups.OpenMiniOfferPopup(new RecordingOffer());
@@ -31,7 +31,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void APopupAskedForUnderAnAdvertGoesOnTheLayerOnlyOnceTheAdvertIsGone()
+    public void A_popup_asked_for_under_an_advert_goes_on_the_layer_only_once_the_advert_is_gone()
     {
         using var w = new PopupWorld(withAds: true);
         w.Ads.Manager!.PlayRewardedAd(new Monetization.RecordingReward());
@@ -48,7 +48,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void APopupDestroyedWithoutClosingReleasesTheInputAndTheQueue()
+    public void A_popup_destroyed_without_closing_releases_the_input_and_the_queue()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -63,7 +63,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void TwoOfferPopupsAtOnceGiveTheInputToTheLaterOne()
+    public void Two_offer_popups_at_once_give_the_input_to_the_later_one()
     {
         using var w = new PopupWorld();
         var first = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Name = "A" })!;
@@ -73,5 +73,47 @@ public class PopupModalTests
         w.Tap(second.closeButton!);
         Assert.Same(first, Modals.Top);
         Assert.True(first.IsOpen);
+    }
+}
+
+public class PopupCoverTests
+{
+    [Fact]
+    public void The_start_bonus_stays_hidden_while_the_settings_panel_is_up()
+    {
+        using var w = new PopupWorld();
+        var bonus = w.Popups.OpenMiniOfferPopup(new RecordingOffer())!;
+        w.Seconds(0.6f);
+        var group = w.Popups.GetComponent<Platform.UI.CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
+
+        var settings = new GameObject("Settings").AddComponent<SettingsManager>();
+        w.Host.Step();
+        Assert.True(w.Popups.IsCovered);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+
+        settings.CloseWindow();
+        w.Host.Step();
+        Assert.False(w.Popups.IsCovered);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(bonus.IsOpen);
+    }
+
+    [Fact]
+    public void Two_ways_to_pay_show_side_by_side_without_covering_each_other()
+    {
+        using var w = new PopupWorld(money: 500);
+        var popup = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Money = true, Price = 100 })!;
+        w.Seconds(0.6f);
+        var card = popup.CurrentCard!;
+        Assert.True(card.rewardedButton!.GameObject.ActiveSelf);
+        Assert.True(card.priceButton!.GameObject.ActiveSelf);
+        w.Host.Engine.CollectFrame();
+        var a = card.rewardedButton.GetComponent<Platform.UI.RectTransform>()!.GetScreenRect();
+        var b = card.priceButton.GetComponent<Platform.UI.RectTransform>()!.GetScreenRect();
+        Assert.True(a.Right <= b.X || b.Right <= a.X, $"{a} overlaps {b}");
+        w.Tap(card.priceButton);
+        Assert.Equal(400, w.Score.GameScore); // the tap reached the button it was aimed at
     }
 }

@@ -99,6 +99,7 @@ public static class ArenaScene
         var ui = Engine.Current.Templates.Get(ArenaUI.UIManagerTemplate);
         resources.managerContainer.awakeManagerList.Add(Engine.Current.Templates.Get(ArenaUI.RankBoardTemplate));
         resources.managerContainer.awakeManagerList.Add(ui);
+        CosmeticContent.AddArenaManagers(Engine.Current, resources);
         var h = handler.AddComponent<ManagerHandler>();
         h.resourceContainer = resources;
         Last = p;

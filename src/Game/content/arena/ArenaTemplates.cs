@@ -68,6 +68,7 @@ public static class ArenaTemplates
         movement.turnSpeed = 10f;
         go.AddComponent<IOPlayerAnimation>();
         var look = Look(go, PlayerSuit);
+        Dresser<IOPlayerCosmetic>(go);
         var player = go.AddComponent<IOPlayer>();
         Labels(player, "YOU");
         player.nameText!.Color = Color.Hex("#FFD60A");
@@ -84,6 +85,7 @@ public static class ArenaTemplates
         ai.stateMachine = AIAssets.Get("arena-enemy");
         go.AddComponent<EnemyAIAnimation>();
         Look(go, EnemySuits[GameRandom.Range(0, EnemySuits.Length)]);
+        Dresser<EnemyAICosmetic>(go);
         var enemy = go.AddComponent<IOEnemy>();
         enemy.sensorRadius = 5f;
         Labels(enemy, "");
@@ -130,6 +132,14 @@ public static class ArenaTemplates
         look.DefaultAnimator = parts.Animator;
         look.DefaultScoreLabel = parts.Label;
         return look;
+    }
+
+    /// <summary>The cosmetics dresser: worn costumes stand at the default look's place and size.</summary>
+    static void Dresser<T>(GameObject go) where T : ArenaCosmetic, new()
+    {
+        var root = ModelKit.Pivot(go.Transform, "Cosmetic Root");
+        root.LocalScale = new Vector3(ModelScale);
+        go.AddComponent<T>().modelRootTransform = root;
     }
 
     static void Labels(NumberedCharacter c, string name)

@@ -4,16 +4,12 @@ namespace NumberRush.Game.Arena;
 
 /// <summary>
 /// What an arena character wears. The template builds a default look (a primitive character with its
-/// animator and score label) and this hands it over when the character is set up. The cosmetics
-/// replace the look by setting <see cref="Dresser"/>: it receives the character and this component
-/// (to build the worn costume under <see cref="CostumeRoot"/>) and calls
-/// <see cref="NumberedCharacter.WearCostume"/> itself.
+/// animator and score label); when the character is set up, its cosmetic dresser (the player's or an
+/// enemy's, when the template has one and there is something to wear) puts on the cosmetics in its
+/// place, otherwise the default look is handed over.
 /// </summary>
 public class ArenaCharacterLook : Component
 {
-    /// <summary>Hook of the cosmetics; null wears the default look.</summary>
-    public static Action<NumberedCharacter, ArenaCharacterLook>? Dresser;
-
     public Transform? CostumeRoot;
     public Animator? DefaultAnimator;
     public TextLabel? DefaultScoreLabel;
@@ -21,7 +17,25 @@ public class ArenaCharacterLook : Component
 
     public void Dress(NumberedCharacter character)
     {
-        if (Dresser != null) Dresser(character, this);
-        else character.WearCostume(DefaultAnimator, DefaultScoreLabel, DefaultLayerName);
+        if (WearCosmetics(character)) return;
+        character.WearCostume(DefaultAnimator, DefaultScoreLabel, DefaultLayerName);
+    }
+
+    bool WearCosmetics(NumberedCharacter character)
+    {
+        var dresser = GetComponent<ArenaCosmetic>();
+        bool dressed = dresser switch
+        {
+            IOPlayerCosmetic player => player.Dress(),
+            EnemyAICosmetic enemy => enemy.Init(),
+            _ => false,
+        };
+        var costume = dresser?.CurrentCostume;
+        if (!dressed || costume == null) return false;
+        if (CostumeRoot != null && CostumeRoot.IsAlive) Destroy(CostumeRoot.GameObject);
+        CostumeRoot = dresser!.modelRootTransform;
+        var layer = dresser.CurrentAccessory?.IOLayerData?.layerName ?? DefaultLayerName;
+        character.WearCostume(costume.MyAnimator, costume.ScoreText, layer);
+        return true;
     }
 }

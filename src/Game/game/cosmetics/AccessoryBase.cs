@@ -45,34 +45,11 @@ public class AccessoryBase : Component, IPopupOffer
     }
 
     /// <summary>Fixes the parts to the costume's bones; parts without a bone stay where they are.</summary>
-    public void SetMultiple(CostumeBase costume)
-    {
-        var skeleton = costume.SkeletonRoot;
-        if (skeleton == null) return;
-        if (useMultiple)
-            for (int i = 0; i < skeleton.legs.Count && i < multipleSpawnRootList.Count; i++)
-                Attach(multipleSpawnRootList[i], skeleton.legs[i]);
-        if (skeleton.head != null) foreach (var part in headPartList) Attach(part, skeleton.head);
-        if (skeleton.torso != null) foreach (var part in torsoPartList) Attach(part, skeleton.torso);
-    }
-
-    /// <summary>Fixes a part to a bone keeping the place it was authored at relative to the bone.</summary>
-    static void Attach(Transform part, Transform bone)
-    {
-        if (part == null || bone == null) return;
-        part.SetParent(bone, false);
-        part.LocalRotation = Quaternion.Identity;
-        part.LocalScale = Vector3.One;
-        part.LocalPosition = Vector3.Zero;
-    }
+    public void SetMultiple(CostumeBase costume) =>
+        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList);
 
     /// <summary>Removes the parts that now live on the costume's bones.</summary>
-    public void Kill()
-    {
-        foreach (var list in new[] { multipleSpawnRootList, headPartList, torsoPartList })
-            foreach (var part in list)
-                if (part != null && part.GameObject.IsAlive) Destroy(part.GameObject);
-    }
+    public void Kill() => AccessoryParts.Kill(multipleSpawnRootList, headPartList, torsoPartList);
 
     public void Claim()
     {

@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace NumberRush.Platform.Raylib;
+
+/// <summary>
+/// One texture holding every glyph of the game's faces as a distance field (padded by
+/// <see cref="DistanceField.Spread"/> pixels for outlines) and a white block for shapes. Built once
+/// at start-up: the faces are rasterised by raylib, the fields computed in parallel.
+/// </summary>
+sealed unsafe class FontAtlas : IDisposable
+{
+    public readonly record struct Glyph(int Codepoint, float Advance, Rectangle Source, Vector2 Offset);
+
+    /// <summary>Side of the white block; shapes sample its middle, away from neighbours even in small mipmaps.</summary>
+    const int WhiteSize = 32, WhiteInset = 12;
+    const int Pad = (int)DistanceField.Spread;
+
+    public Texture2D Texture { get; private set; }
+    public List<Glyph> Glyphs { get; } = new();
+    public float CapHeight { get; private set; } = 0.6f;
+    public float CapTop { get; private set; } = 0.2f;
+
+    /// <summary>Where shapes read plain white.</summary>
+    public Rectangle WhiteSource { get; private set; }
+
+    /// <summary>Texture coordinates of the white block's far corner: anything below both is a shape.</summary>
+    public Vector2 WhiteEnd => Texture.Id == 0 ? Vector2.Zero : new Vector2(WhiteSize / (float)Texture.Width, WhiteSize / (float)Texture.Height);
+
+    public static FontAtlas Build(string fontsDir, IReadOnlyList<(string File, int[] Codepoints)> faces)
+    {
+        var atlas = new FontAtlas();
+        var loaded = new List<(nint Glyphs, int Count)>();
+        var picked = new List<GlyphInfo>();
+        var seen = new HashSet<int>();
+        try
+        {
+            for (int f = 0; f < faces.Count; f++)
+            {
+                var path = Path.Combine(fontsDir, faces[f].File);
+                if (!File.Exists(path))
+                {
+                    Log.Warning(f == 0 ? $"Font '{faces[f].File}' was not found under {fontsDir}; text is not drawn." : $"Font '{faces[f].File}' was not found under {fontsDir}.");
+                    if (f == 0) return atlas;
+                    continue;
+                }
+                var data = File.ReadAllBytes(path);
+                var codepoints = faces[f].Codepoints;
+                GlyphInfo* glyphs;
+                fixed (byte* d = data)
+                fixed (int* cps = codepoints)
+                    glyphs = Rl.LoadFontData(d, data.Length, FontSet.BaseSize, cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                loaded.Add(((nint)glyphs, codepoints.Length));
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var g = glyphs[i];
+                    if (seen.Contains(g.Value)) continue; // the main face wins
+                    // stb gives glyphs the font lacks an empty image; leave them to the next face
+                    if (g.Value != ' ' && g.Image.Width == 0 && g.Value > 255) continue;
+                    seen.Add(g.Value);
+                    picked.Add(g);
+                }
+            }
+            atlas.Pack(picked);
+        }
+        finally
+        {
+            foreach (var (g, n) in loaded) Rl.UnloadFontData((GlyphInfo*)g, n);
+        }
+        return atlas;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // start-up loops: optimised at once
+    void Pack(List<GlyphInfo> picked)
+    {
+        // the fields, one per glyph, in parallel: this is the slow part of loading
+        var fields = new byte[picked.Count][];
+        var sizes = new (int W, int H)[picked.Count];
+        Parallel.For(0, picked.Count, i =>
+        {
+            var img = picked[i].Image;
+            if (img.Width <= 0 || img.Height <= 0 || img.Data == null) { fields[i] = Array.Empty<byte>(); return; }
+            var coverage = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
+            fields[i] = DistanceField.FromCoverage(coverage, img.Width, img.Height, Pad, out int w, out int h);
+            sizes[i] = (w, h);
+        });
+
+        // shelf packing, tallest first, into a power-of-two width
+        var items = Enumerable.Range(0, picked.Count).Where(i => fields[i].Length > 0).OrderByDescending(i => sizes[i].H).ToList();
+        const int width = 1024;
+        var at = new (int X, int Y)[picked.Count];
+        int x = WhiteSize + 1, y = 0, shelf = WhiteSize;
+        foreach (int i in items)
+        {
+            var (w, h) = sizes[i];
+            if (x + w > width) { x = 0; y += shelf + 1; shelf = 0; }
+            at[i] = (x, y);
+            x += w + 1;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = 1;
+        while (height < y + shelf) height *= 2;
+
+        // grey-alpha: white everywhere, the field in alpha (what the text shader reads)
+        var pixels = new byte[width * height * 2];
+        for (int p = 0; p < width * height; p++) pixels[p * 2] = 255;
+        for (int py = 0; py < WhiteSize; py++)
+            for (int px = 0; px < WhiteSize; px++) pixels[(py * width + px) * 2 + 1] = 255;
+        foreach (int i in items)
+        {
+            var (w, h) = sizes[i];
+            var (ax, ay) = at[i];
+            for (int py = 0; py < h; py++)
+                for (int px = 0; px < w; px++) pixels[((ay + py) * width + ax + px) * 2 + 1] = fields[i][py * w + px];
+        }
+        Upload(pixels, width, height);
+        WhiteSource = new Rectangle(WhiteInset, WhiteInset, WhiteSize - 2 * WhiteInset, WhiteSize - 2 * WhiteInset);
+
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var g = picked[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width + g.OffsetX;
+            var source = fields[i].Length > 0 ? new Rectangle(at[i].X, at[i].Y, sizes[i].W, sizes[i].H) : default;
+            Glyphs.Add(new Glyph(g.Value, advance, source, new Vector2(g.OffsetX - Pad, g.OffsetY - Pad)));
+            if (g.Value == 'H' && g.Image.Height > 0)
+            {
+                CapHeight = g.Image.Height / (float)FontSet.BaseSize;
+                CapTop = g.OffsetY / (float)FontSet.BaseSize;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Uploads the atlas with its mipmaps, averaged here in 2×2 boxes: much quicker than asking the
+    /// software GL to build them, and averaging a distance field keeps small text legible.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Upload(byte[] level0, int width, int height)
+    {
+        var chain = new List<byte[]> { level0 };
+        int w = width, h = height;
+        while (w > 1 || h > 1)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var src = chain[^1];
+            var dst = new byte[nw * nh * 2];
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1), y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (int c = 0; c < 2; c++)
+                        dst[(y * nw + x) * 2 + c] = (byte)((src[(y0 * w + x0) * 2 + c] + src[(y0 * w + x1) * 2 + c] + src[(y1 * w + x0) * 2 + c] + src[(y1 * w + x1) * 2 + c] + 2) / 4);
+                }
+            chain.Add(dst);
+            (w, h) = (nw, nh);
+        }
+        var all = new byte[chain.Sum(l => l.Length)];
+        int at = 0;
+        foreach (var l in chain) { l.CopyTo(all, at); at += l.Length; }
+        fixed (byte* data = all)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = chain.Count, Format = PixelFormat.UncompressedGrayAlpha };
+            Texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.SetTextureFilter(Texture, TextureFilter.Trilinear);
+    }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0) Rl.UnloadTexture(Texture);
+        Texture = default;
+    }
+}

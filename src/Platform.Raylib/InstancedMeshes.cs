@@ -1,0 +1,228 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using NumberRush.Platform.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace NumberRush.Platform.Raylib;
+
+/// <summary>
+/// Draws a frame's meshes with one instanced draw call per primitive kind: each primitive's
+/// vertices live on the GPU once, and every mesh of the frame adds one instance (model matrix,
+/// colour, emission) to its kind's instance buffer. Meshes outside the camera's frustum are left
+/// out. Opaque meshes go first; see-through ones follow far to near, with neighbours of the same
+/// kind sharing a call. Mirrored meshes (negative scale) are drawn apart with back faces kept.
+/// </summary>
+sealed unsafe class InstancedMeshes : IDisposable
+{
+    const int FloatsPerInstance = 24; // model matrix 16, colour 4, emission + unlit 4
+    const int BytesPerInstance = FloatsPerInstance * sizeof(float);
+    const int GlFloat = 0x1406;
+
+    sealed class Kind
+    {
+        public uint Vao, Positions, Normals, Indices, Instances;
+        public int IndexCount, Capacity;
+        public float[] Opaque = new float[64 * FloatsPerInstance];
+        public float[] Mirrored = new float[8 * FloatsPerInstance];
+        public int OpaqueCount, MirroredCount;
+    }
+
+    readonly Kind[] kinds;
+    readonly Shader shader;
+    readonly int locViewProjection, locAmbient, locLightCount, locLightDir, locLightColor;
+    readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
+    readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
+    readonly DrawStats stats;
+
+    // see-through meshes of the frame, sorted far to near by reused buffers
+    int[] order = new int[64];
+    float[] keys = new float[64];
+
+    public InstancedMeshes(DrawStats stats)
+    {
+        this.stats = stats;
+        shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        Valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Valid) Log.Warning("The mesh shader did not compile; meshes are not drawn.");
+        locViewProjection = Rl.GetShaderLocation(shader, "viewProjection");
+        locAmbient = Rl.GetShaderLocation(shader, "ambient");
+        locLightCount = Rl.GetShaderLocation(shader, "lightCount");
+        locLightDir = Rl.GetShaderLocation(shader, "lightDir");
+        locLightColor = Rl.GetShaderLocation(shader, "lightColor");
+        var all = Enum.GetValues<PrimitiveMesh>();
+        kinds = new Kind[all.Length];
+        foreach (var k in all) kinds[(int)k] = Upload(MeshBuilder.Build(k));
+    }
+
+    public bool Valid { get; }
+
+    /// <summary>Meshes drawn and left out by the frustum in the last frame.</summary>
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+
+    static Kind Upload(MeshData data)
+    {
+        var k = new Kind { Vao = Rlgl.LoadVertexArray(), IndexCount = data.Indices.Length };
+        Rlgl.EnableVertexArray(k.Vao);
+        fixed (float* p = data.Positions) k.Positions = Rlgl.LoadVertexBuffer(p, data.Positions.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(LitShader.PositionSlot, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(LitShader.PositionSlot);
+        fixed (float* n = data.Normals) k.Normals = Rlgl.LoadVertexBuffer(n, data.Normals.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(LitShader.NormalSlot, 3, GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(LitShader.NormalSlot);
+        fixed (ushort* i = data.Indices) k.Indices = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
+        GrowInstances(k, 256);
+        Rlgl.DisableVertexArray();
+        return k;
+    }
+
+    /// <summary>(Re)makes the kind's instance buffer; the kind's vertex array must be bound.</summary>
+    static void GrowInstances(Kind k, int capacity)
+    {
+        if (k.Instances != 0) Rlgl.UnloadVertexBuffer(k.Instances);
+        k.Capacity = capacity;
+        k.Instances = Rlgl.LoadVertexBuffer(null, capacity * BytesPerInstance, true);
+        for (uint c = 0; c < 4; c++) Attribute(LitShader.ModelSlot + c, (int)c * 16);
+        Attribute(LitShader.ColorSlot, 64);
+        Attribute(LitShader.EmissionSlot, 80);
+    }
+
+    static void Attribute(uint slot, int offset)
+    {
+        Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, BytesPerInstance, offset);
+        Rlgl.EnableVertexAttribute(slot);
+        Rlgl.SetVertexAttributeDivisor(slot, 1);
+    }
+
+    /// <summary>Draws the frame's meshes; raylib's 3D mode must be on (depth test, its batch flushed).</summary>
+    public void Draw(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Drawn = Culled = 0;
+        if (!Valid || frame.Meshes.Count == 0) return;
+        var meshes = frame.Meshes;
+        float aspect = frame.Height > 0 ? frame.Width / (float)frame.Height : 1f;
+        var frustum = new Frustum(frame.Camera, aspect);
+        var camPos = frame.Camera.Position;
+        foreach (var k in kinds) k.OpaqueCount = k.MirroredCount = 0;
+        if (order.Length < meshes.Count) { order = new int[meshes.Count * 2]; keys = new float[meshes.Count * 2]; }
+        int transparent = 0;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var d = meshes[i];
+            var (centre, radius) = Frustum.Bounds(d.Mesh, d.World);
+            if (!frustum.Intersects(centre, radius)) { Culled++; continue; }
+            Drawn++;
+            if (d.Color.A < 0.999f)
+            {
+                order[transparent] = i;
+                keys[transparent] = -Vector3.DistanceSquared(d.World.Translation, camPos); // far first
+                transparent++;
+                continue;
+            }
+            var k = kinds[(int)d.Mesh];
+            if (GlSpace.FlipsWinding(d.World)) Append(ref k.Mirrored, ref k.MirroredCount, d);
+            else Append(ref k.Opaque, ref k.OpaqueCount, d);
+        }
+
+        Rlgl.EnableShader(shader.Id);
+        var viewProjection = projection * view;
+        Rlgl.SetUniformMatrix(locViewProjection, viewProjection);
+        SetLights(frame);
+        foreach (var k in kinds) DrawInstances(k, k.Opaque, k.OpaqueCount, false);
+        foreach (var k in kinds) DrawInstances(k, k.Mirrored, k.MirroredCount, true);
+        if (transparent > 0) DrawTransparent(meshes, transparent);
+        Rlgl.DisableShader();
+    }
+
+    void DrawTransparent(List<MeshDraw> meshes, int count)
+    {
+        Array.Sort(keys, order, 0, count);
+        // neighbours in the far-to-near order that share a kind (and a winding) share a call
+        int start = 0;
+        while (start < count)
+        {
+            var first = meshes[order[start]];
+            bool mirrored = GlSpace.FlipsWinding(first.World);
+            var k = kinds[(int)first.Mesh];
+            int n = 0;
+            int end = start;
+            while (end < count)
+            {
+                var d = meshes[order[end]];
+                if (d.Mesh != first.Mesh || GlSpace.FlipsWinding(d.World) != mirrored) break;
+                Append(ref k.Opaque, ref n, d);
+                end++;
+            }
+            DrawInstances(k, k.Opaque, n, mirrored);
+            start = end;
+        }
+    }
+
+    static void Append(ref float[] buffer, ref int count, in MeshDraw d)
+    {
+        int at = count * FloatsPerInstance;
+        if (buffer.Length < at + FloatsPerInstance) Array.Resize(ref buffer, buffer.Length * 2);
+        var span = buffer.AsSpan(at, FloatsPerInstance);
+        Write(span, d);
+        count++;
+    }
+
+    /// <summary>One instance: the model matrix in GL space (column-major), colour and emission as raylib quantises them.</summary>
+    static void Write(Span<float> s, in MeshDraw d)
+    {
+        var m = d.World;
+        // mirror z on both sides (S·M·S): negate the z row and the z column except their crossing
+        m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
+        m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(s[..16]), in m);
+        var (r, g, b, a) = d.Color.ToBytes();
+        s[16] = r / 255f; s[17] = g / 255f; s[18] = b / 255f; s[19] = a / 255f;
+        s[20] = d.Emission.R; s[21] = d.Emission.G; s[22] = d.Emission.B; s[23] = d.Unlit ? 1f : 0f;
+    }
+
+    void DrawInstances(Kind k, float[] data, int count, bool mirrored)
+    {
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(k.Vao);
+        if (count > k.Capacity) GrowInstances(k, Math.Max(count, k.Capacity * 2));
+        fixed (float* p = data) Rlgl.UpdateVertexBuffer(k.Instances, p, count * BytesPerInstance, 0);
+        if (mirrored) Rlgl.DisableBackfaceCulling();
+        Rlgl.DrawVertexArrayElementsInstanced(0, k.IndexCount, null, count);
+        if (mirrored) Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        stats.Direct();
+    }
+
+    void SetLights(RenderFrame frame)
+    {
+        int n = Math.Min(frame.Lights.Count, LitShader.MaxLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = frame.Lights[i];
+            var dir = l.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(l.Direction) : -Vector3.UnitY;
+            lightDirs[i] = GlSpace.Direction(dir);
+            lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+        }
+        Rl.SetShaderValue(shader, locLightCount, n, ShaderUniformDataType.Int);
+        Rl.SetShaderValueV(shader, locLightDir, lightDirs.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        Rl.SetShaderValueV(shader, locLightColor, lightColors.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        // with no light at all the scene is lit by the ambient term alone; lift it so it stays readable
+        var ambient = new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B);
+        if (n == 0) ambient = Vector3.Max(ambient, new Vector3(0.85f));
+        Rl.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        foreach (var k in kinds)
+        {
+            Rlgl.UnloadVertexBuffer(k.Positions);
+            Rlgl.UnloadVertexBuffer(k.Normals);
+            Rlgl.UnloadVertexBuffer(k.Indices);
+            Rlgl.UnloadVertexBuffer(k.Instances);
+            Rlgl.UnloadVertexArray(k.Vao);
+        }
+        if (Valid) Rl.UnloadShader(shader);
+    }
+}
