@@ -184,11 +184,13 @@ internal static class RenderChild
         if (shots != null)
         {
             // the win panel once it has settled
-            int[] winShots = { 20, 150, 300, 450, 520 };
+            int[] winShots = { 20, 150, 300, 450, 520, 600 };
             for (int i = 0; i <= winShots[^1]; i++)
             {
                 // the rating dialog over the win panel: "Not now" (pixels from the bottom-left)
                 if (i == 460) host.Tap(Rl.GetScreenWidth() * 0.496f, Rl.GetScreenHeight() * 0.393f);
+                // then the new-item offer over it: "NO, THANKS"
+                if (i == 540) host.Tap(Rl.GetScreenWidth() * 0.5f, Rl.GetScreenHeight() * 0.236f);
                 window.Run(() => host.Step());
                 int k = Array.IndexOf(winShots, i);
                 WindowFrame.End(k >= 0 ? Shot($"level12-win-{k + 1}") : null);
