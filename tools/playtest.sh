@@ -4,6 +4,7 @@
 # Script lines (window pixels, origin top-left; '#' starts a comment):
 #   wait SECONDS | click X Y | hold X Y | move X Y | release | drag X1 Y1 X2 Y2 SECONDS
 #   key NAME (xdotool key names: space, Escape, Left ...) | shot NAME (saves shots/NAME.png)
+# PLAYTEST_WINDOW=WxH picks another window size (default 540x960).
 # Needs Xvfb, xdotool and ImageMagick; installs them with apt-get when missing.
 set -euo pipefail
 script=${1:?usage: tools/playtest.sh SCRIPT [game options...]}
@@ -31,7 +32,7 @@ else
 fi
 
 dotnet build src/NumberRush -c Release >/dev/null
-dotnet src/NumberRush/bin/Release/net10.0/NumberRush.dll --window 540x960 "$@" &
+dotnet src/NumberRush/bin/Release/net10.0/NumberRush.dll --window "${PLAYTEST_WINDOW:-540x960}" "$@" &
 game=$!
 pids+=($game)
 

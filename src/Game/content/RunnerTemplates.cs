@@ -100,6 +100,7 @@ public static class RunnerTemplates
         var go = new GameObject("Character");
         var main = go.AddComponent<CollectablePlayer>();
         main.isPlayer = true;
+        go.AddComponent<TotalCountUp>();
         var box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.9f, 1.8f, 0.9f);

@@ -129,6 +129,8 @@ public static class UIScreens
         s.Next = BigButton(card, "NextButton", "NEXT", UIPalette.Go);
         ui.nextLevelButton = s.Next;
         panel.GameObject.SetActive(false);
+        // Added while hidden: it asks for the score manager when the panel shows.
+        panel.GameObject.AddComponent<EarnedCoinsText>().text = ui.levelScoreText;
     }
 
     static void BuildFailPanel(UIManager ui, Canvas canvas, Screens s)

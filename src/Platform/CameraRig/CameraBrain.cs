@@ -20,6 +20,8 @@ public sealed class CameraBrain : Component
     public event Action<CameraShot?, CameraShot?>? ShotChanged;
     public event Action<CameraShot?, CameraShot?>? BlendStarted;
     public event Action<CameraShot?>? BlendFinished;
+    /// <summary>Raised after the pose is written, so effects (a shake, an orbit) can move the camera from the shot's pose.</summary>
+    public event Action<Camera>? PoseWritten;
 
     public CameraShot? ActiveShot => blender.Live;
     public bool IsBlending => blender.IsBlending;
@@ -58,5 +60,6 @@ public sealed class CameraBrain : Component
         cam.OrthographicSize = s.Lens.OrthographicSize;
         if (s.Lens.NearClipPlane > 0f) cam.NearClipPlane = s.Lens.NearClipPlane;
         if (s.Lens.FarClipPlane > s.Lens.NearClipPlane) cam.FarClipPlane = s.Lens.FarClipPlane;
+        PoseWritten?.Invoke(cam);
     }
 }

@@ -1,28 +1,24 @@
 using NumberRush.Platform;
 using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
+using NumberRush.Game.Tests.Spine;
 
 namespace NumberRush.Game.Tests.Audio;
 
-/// <summary>A fresh engine stepped at 1/32 s (exact in binary, so timer sums are exact) with the registry and haptics reset.</summary>
+/// <summary>The engine test world stepped at 1/32 s (exact in binary, so timer sums are exact), haptic pulses not logged.</summary>
 internal sealed class AudioWorld : IDisposable
 {
     public const float Frame = 1f / 32f;
-    readonly bool propagated;
+    readonly SpineWorld _world;
 
     public AudioWorld()
     {
-        Singleton.RemoveAll();
-        Haptics.Reset();
+        _world = new SpineWorld(seed: 99, frame: Frame);
         Haptics.LogPulses = false;
-        propagated = Engine.PropagateExceptions;
-        Engine.PropagateExceptions = true;
-        Engine = new Engine(99);
-        Host = new HeadlessHost(Engine, Frame);
     }
 
-    public Engine Engine { get; }
-    public HeadlessHost Host { get; }
+    public Engine Engine => _world.Engine;
+    public HeadlessHost Host => _world.Host;
     public AudioSystem Audio => Engine.GetSystem<AudioSystem>();
 
     public static AudioClip Clip(string name, float seconds = 0.5f)
@@ -46,9 +42,7 @@ internal sealed class AudioWorld : IDisposable
 
     public void Dispose()
     {
-        Engine.PropagateExceptions = propagated;
-        Singleton.RemoveAll();
-        Haptics.Reset();
+        _world.Dispose();
         Haptics.LogPulses = true;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using NumberRush.Platform;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Physics;
+using NumberRush.Game.Tests.Spine;
 
 namespace NumberRush.Game.Tests.Hazards;
 
@@ -14,8 +15,9 @@ sealed class HazardWorld : IDisposable
     public const int SlotCount = 6;
     static int _templates;
 
-    public readonly Engine Engine;
-    public readonly HeadlessHost Host;
+    readonly SpineWorld _world;
+    public Engine Engine => _world.Engine;
+    public HeadlessHost Host => _world.Host;
     public readonly LevelManager Levels;
     public Level Level { get; private set; } = null!;
     public Player Player { get; private set; } = null!;
@@ -23,11 +25,8 @@ sealed class HazardWorld : IDisposable
 
     public HazardWorld(long startValue = 10, int seed = 5)
     {
-        Singleton.RemoveAll();
-        CorvelObjectHelper.ResetForTests();
         Log.ConsoleEnabled = false;
-        Engine = new Engine(seed);
-        Host = new HeadlessHost(Engine, 0.02f);
+        _world = new SpineWorld(seed, frame: 0.02f);
 
         string id = "HazardTest" + Interlocked.Increment(ref _templates);
         var character = Engine.Templates.Register(id + " Character", BuildCharacter);
@@ -40,7 +39,11 @@ sealed class HazardWorld : IDisposable
         Host.Step(4); // starts, then the stacks' two-frame delayed start
     }
 
-    public void Dispose() => Log.ConsoleEnabled = true;
+    public void Dispose()
+    {
+        _world.Dispose();
+        Log.ConsoleEnabled = true;
+    }
 
     public CollectablePlayer Main => Player.MainCollectable!;
     public long Total => Player.TotalValue;

@@ -112,6 +112,30 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
+    public void YouEarnedShowsTheCoinsReceivedAndAClaimedSpinAsSoonAsItIsClaimed()
+    {
+        // A carried stack of 25 crosses the line (3 coins of 8); 35 opens 10, 20 and 30 (15 each).
+        var data = Stretch(35, 4, 10, 10, 1, RunnerWorld.Stack(0, 4, 25));
+        using var w = new LevelEndWorld(withAds: false, runnerLevel: data);
+        int before = w.Score.GameScore;
+        w.StartRun();
+        Assert.True(w.Host.StepUntil(() => w.UI.winPanel!.ActiveSelf, 1500));
+        w.Host.StepSeconds(1f); // the last coins land
+        int received = w.Score.GameScore - before;
+        Assert.Equal(24 + 45, received);
+        Assert.Equal(45, w.Spin.LevelScore);
+        Assert.Equal(received.ToString(), w.UI.levelScoreText!.Value);
+
+        w.Spin.CurrentMultiplier = 2f;
+        w.Spin.OnSpinButton();
+        w.Host.Step();
+        Assert.Equal((received + 90).ToString(), w.UI.levelScoreText.Value); // what the floating +90 brings
+        w.Host.StepSeconds(SpinController.GrantDelay + 0.1f);
+        Assert.Equal(received + 90, w.Score.GameScore - before);
+        Assert.Equal((received + 90).ToString(), w.UI.levelScoreText.Value);
+    }
+
+    [Fact]
     public void AWornBonusCostumeAddsItsBonusToTheTotalWithAFloatingText()
     {
         using var w = new LevelEndWorld(runnerLevel: Stretch(57, 1, 500, 10));

@@ -30,13 +30,12 @@ internal sealed class LevelEndWorld : IDisposable
 
     /// <summary>With <paramref name="runnerLevel"/> the one level is a runner level built from that data.</summary>
     public LevelEndWorld(bool withAds = true, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, AdFill? fill = null, string remoteJson = "{}",
-        LevelData? runnerLevel = null)
+        LevelData? runnerLevel = null, ServiceOptions? services = null)
     {
         _runnerLevel = runnerLevel;
         World = new SpineWorld();
-        ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        World.UseServices(Monetization.AdsWorld.Instant(outcome, fill), Analytics);
+        World.UseServices(services ?? Monetization.AdsWorld.Instant(outcome, fill), Analytics);
         if (runnerLevel != null)
         {
             RunnerTemplates.Register(World.Engine);
@@ -103,18 +102,5 @@ internal sealed class LevelEndWorld : IDisposable
     /// <summary>The saved record as it is on disk now.</summary>
     public ActiveSaveData SavedRecord() => new LocalDiskSaveManager().Load<ActiveSaveData>() ?? throw new InvalidOperationException("No save file.");
 
-    static void ResetStatics()
-    {
-        AdsManager.ResetForTests();
-        GameLauncher.SetGameStatus(false);
-        CoinSpawner.ResetForTests();
-        FloatingTextManager.ResetForTests();
-        ProgressManager.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        ResetStatics();
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }

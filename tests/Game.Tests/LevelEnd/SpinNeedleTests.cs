@@ -121,14 +121,14 @@ public class SpinClaimTests
     }
 
     [Fact]
-    public void WithoutAVideoThePanelStaysOpenWithTheNeedleStopped()
+    public void WithoutAVideoTheClaimIsDimmedAndThePanelStaysOpenWithTheNeedleRunning()
     {
         using var w = new LevelEndWorld(fill: AdFill.Never);
         w.Win(40);
-        w.Tap(w.Pieces.SpinButton!);
+        w.Tap(w.Pieces.SpinButton!); // dimmed: the tap asks nothing of the network
         w.Host.StepSeconds(3f);
         Assert.True(w.Spin.root!.ActiveSelf);
-        Assert.False(w.Spin.CanSpin);
+        Assert.True(w.Spin.CanSpin);
         Assert.Equal(0, w.Score.GameScore);
         Assert.False(w.UI.IsLevelEnd);
         // The player can still leave.

@@ -18,7 +18,6 @@ internal sealed class FlowWorld : IDisposable
     public FlowWorld(string remoteJson = "{}", int seed = 7)
     {
         world = new SpineWorld(seed, Frame);
-        BasicInputManager.StoreOpenQuery = null;
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
     }
 
@@ -29,11 +28,7 @@ internal sealed class FlowWorld : IDisposable
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
     public void Boot(Action build, string name = "Test") => world.Boot(build, name);
 
-    public void Dispose()
-    {
-        world.Dispose();
-        BasicInputManager.StoreOpenQuery = null;
-    }
+    public void Dispose() => world.Dispose();
 
     /// <summary>A template named <paramref name="name"/> whose root carries a bare <see cref="LevelMono"/>.</summary>
     public Template LevelTemplate(string name) => SceneParts.LevelTemplate<LevelMono>(Engine, name);

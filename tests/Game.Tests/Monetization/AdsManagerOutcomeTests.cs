@@ -143,7 +143,9 @@ public class AdsManagerOutcomeTests
         w.Seconds(40);
         Assert.False(w.Manager!.IsAdsInit);
         Assert.False(w.Manager.IsInterAdReady);
-        Assert.Contains(log.Errors, e => e.Contains("failed to start"));
+        // An expected failure: one warning, no error and no stack trace.
+        Assert.Contains(log.Warnings, e => e.Contains("failed to start"));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -26,10 +26,8 @@ internal sealed class AdsWorld : IDisposable
     public AdsWorld(string remoteJson = "{\"v0_enable_ads_debug\": true}", ServiceOptions? options = null, bool withManager = true, bool withGame = false)
     {
         World = new SpineWorld();
-        ResetStatics();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        PlatformServices.Use(options ?? Instant(), Analytics);
-        PublisherEvents.ResetForTests();
+        World.UseServices(options ?? Instant(), Analytics);
         World.Boot(() =>
         {
             if (withGame)
@@ -52,19 +50,7 @@ internal sealed class AdsWorld : IDisposable
     /// <summary>Runs game time forward by whole frames (the manager's timers run on scaled time).</summary>
     public void Seconds(float s) => Host.StepSeconds(s);
 
-    static void ResetStatics()
-    {
-        AdsManager.ResetForTests();
-        PlatformServices.Reset();
-        GameLauncher.SetGameStatus(false);
-    }
-
-    public void Dispose()
-    {
-        ResetStatics();
-        PublisherEvents.ResetForTests();
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>Records every outcome call in order.</summary>

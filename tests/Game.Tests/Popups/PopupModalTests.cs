@@ -75,3 +75,45 @@ public class PopupModalTests
         Assert.True(first.IsOpen);
     }
 }
+
+public class PopupCoverTests
+{
+    [Fact]
+    public void TheStartBonusStaysHiddenWhileTheSettingsPanelIsUp()
+    {
+        using var w = new PopupWorld();
+        var bonus = w.Popups.OpenMiniOfferPopup(new RecordingOffer())!;
+        w.Seconds(0.6f);
+        var group = w.Popups.GetComponent<Platform.UI.CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
+
+        var settings = new GameObject("Settings").AddComponent<SettingsManager>();
+        w.Host.Step();
+        Assert.True(w.Popups.IsCovered);
+        Assert.Equal(0f, group.Alpha);
+        Assert.False(group.BlocksRaycasts);
+
+        settings.CloseWindow();
+        w.Host.Step();
+        Assert.False(w.Popups.IsCovered);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(bonus.IsOpen);
+    }
+
+    [Fact]
+    public void TwoWaysToPayShowSideBySideWithoutCoveringEachOther()
+    {
+        using var w = new PopupWorld(money: 500);
+        var popup = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Money = true, Price = 100 })!;
+        w.Seconds(0.6f);
+        var card = popup.CurrentCard!;
+        Assert.True(card.rewardedButton!.GameObject.ActiveSelf);
+        Assert.True(card.priceButton!.GameObject.ActiveSelf);
+        w.Host.Engine.CollectFrame();
+        var a = card.rewardedButton.GetComponent<Platform.UI.RectTransform>()!.GetScreenRect();
+        var b = card.priceButton.GetComponent<Platform.UI.RectTransform>()!.GetScreenRect();
+        Assert.True(a.Right <= b.X || b.Right <= a.X, $"{a} overlaps {b}");
+        w.Tap(card.priceButton);
+        Assert.Equal(400, w.Score.GameScore); // the tap reached the button it was aimed at
+    }
+}

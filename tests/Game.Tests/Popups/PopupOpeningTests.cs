@@ -36,7 +36,7 @@ public class PopupOpeningTests
         using var w = new PopupWorld();
         var mini = w.Popups.LoadPopup(PopupType.MiniOffer);
         var rect = mini.midGroundImage!;
-        var home = new Vector2(-30, -355); // as authored, from the top right corner
+        var home = OfferPopupTemplates.MiniOfferPosition; // from the top right corner
         Assert.Equal(OpeningType.Position, mini.OpeningType);
         w.Host.Step();
         Assert.True(rect.AnchoredPosition.X > 300, $"starts off screen, at {rect.AnchoredPosition.X}");

@@ -21,12 +21,14 @@ public class LevelOutcomeTests
                 atReport = (e.Level, new LocalDiskSaveManager().Load<ActiveSaveData>()!.levelNumber, Active(w.UI.winPanel));
         };
 
-        LevelOutcome.Win(levelScore: 37);
+        w.Score.IncreaseScore(37); // coins the level paid
+
+        LevelOutcome.Win(levelScore: 30);
 
         Assert.Equal((4, 3, false), atReport);
         Assert.Equal(4, new LocalDiskSaveManager().Load<ActiveSaveData>()!.levelNumber);
         Assert.True(Active(w.UI.winPanel));
-        Assert.Equal("37", w.UI.levelScoreText!.Value);
+        Assert.Equal("37", w.UI.levelScoreText!.Value); // "YOU EARNED" is what the money got
     }
 
     [Fact]

@@ -32,51 +32,35 @@ public class StartScreenAdvertTests
     [InlineData(0.5f, false, true)]
     public void Closing_the_advert_leaves_the_start_screen_up_and_only_a_watched_advert_pays(float watchSeconds, bool rewarded, bool acrossFrames)
     {
-        ResetStatics();
         PlatformServices.Use(PlayerClosesAdverts);
-        try
-        {
-            using var world = new FlowWorld();
-            GameScene.Register(world.Engine);
-            world.Host.Boot(GameScene.Name);
-            var ads = AdSimulator.Install(world.Engine, PlayerClosesAdverts);
-            Assert.True(world.Host.StepUntil(() => ads.HasRewarded, 300));
+        using var world = new FlowWorld();
+        GameScene.Register(world.Engine);
+        world.Host.Boot(GameScene.Name);
+        var ads = AdSimulator.Install(world.Engine, PlayerClosesAdverts);
+        Assert.True(world.Host.StepUntil(() => ads.HasRewarded, 300));
 
-            var cards = Singleton.Get<StartUpgradeManager>()!;
-            var gm = Singleton.Get<GameManager>()!;
-            var level = (Level)gm.LevelManager!.CurrentLevel!;
-            var card = cards.startUpgradeButtonList.Single(b => b.StartType == StartUpgradeButton.StartTypes.Level);
-            gm.ScoreManager!.GameScore = 0;
-            cards.Open();
-            Assert.True(card.IsRewarded);
+        var cards = Singleton.Get<StartUpgradeManager>()!;
+        var gm = Singleton.Get<GameManager>()!;
+        var level = (Level)gm.LevelManager!.CurrentLevel!;
+        var card = cards.startUpgradeButtonList.Single(b => b.StartType == StartUpgradeButton.StartTypes.Level);
+        gm.ScoreManager!.GameScore = 0;
+        cards.Open();
+        Assert.True(card.IsRewarded);
 
-            var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
-            TapAt(world, new(rect.Center.X, Screen.Height - rect.Center.Y), acrossFrames);
-            Assert.True(ads.IsShowingAd);
+        var rect = card.GetComponent<RectTransform>()!.GetScreenRect();
+        TapAt(world, new(rect.Center.X, Screen.Height - rect.Center.Y), acrossFrames);
+        Assert.True(ads.IsShowingAd);
 
-            world.Host.StepSeconds(watchSeconds);
-            TapAt(world, ads.OverlayButtonCenter, acrossFrames);
-            world.Host.Step(10);
+        world.Host.StepSeconds(watchSeconds);
+        TapAt(world, ads.OverlayButtonCenter, acrossFrames);
+        world.Host.Step(10);
 
-            Assert.False(ads.IsShowingAd);
-            Assert.False(level.IsGameStarted);
-            Assert.True(cards.IsOpen);
-            Assert.Equal(rewarded ? 1 : 0, gm.ActiveSaveData!.valueLevel);
+        Assert.False(ads.IsShowingAd);
+        Assert.False(level.IsGameStarted);
+        Assert.True(cards.IsOpen);
+        Assert.Equal(rewarded ? 1 : 0, gm.ActiveSaveData!.valueLevel);
 
-            world.Host.Tap(270, 800); // the next touch on the road starts the run
-            Assert.True(level.IsGameStarted);
-        }
-        finally
-        {
-            ResetStatics();
-        }
-    }
-
-    static void ResetStatics()
-    {
-        UpgradeValues.ResetForTests();
-        AdsManager.ResetForTests();
-        PlatformServices.Reset();
-        GameLauncher.SetGameStatus(false);
+        world.Host.Tap(270, 800); // the next touch on the road starts the run
+        Assert.True(level.IsGameStarted);
     }
 }

@@ -26,7 +26,6 @@ internal sealed class UpgradeWorld : IDisposable
     public UpgradeWorld(int money = 0, bool withAds = false, ForcedAdOutcome outcome = ForcedAdOutcome.Finished,
         string remoteJson = "{}", Action<ActiveSaveData>? record = null, AdFill? fill = null)
     {
-        UpgradeValues.ResetForTests();
         Ads = new AdsWorld(remoteJson, AdsWorld.Instant(outcome, fill), withManager: withAds, withGame: true);
         record?.Invoke(Record);
         // The purchase cue needs its clip in the scene's audio manager.
@@ -60,9 +59,5 @@ internal sealed class UpgradeWorld : IDisposable
 
     public static string? Text(Platform.UI.Text? text) => text?.Value;
 
-    public void Dispose()
-    {
-        UpgradeValues.ResetForTests();
-        Ads.Dispose();
-    }
+    public void Dispose() => Ads.Dispose();
 }

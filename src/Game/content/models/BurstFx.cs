@@ -14,6 +14,9 @@ public static class BurstFx
     public const string Revive = "Fx Revive";
     public const string ObstacleHit = "Fx Obstacle Hit";
     public const string Change = "Fx Change";
+    /// <summary>The win: two confetti bursts of different colour pairs, so the paper reads as many colours.</summary>
+    public const string ConfettiWarm = "Fx Confetti Warm";
+    public const string ConfettiCool = "Fx Confetti Cool";
 
     /// <summary>Registers the burst templates once per engine (a second call replaces them).</summary>
     public static void Register(Engine engine)
@@ -25,10 +28,25 @@ public static class BurstFx
         t.Register(PickUp, () => Build(PickUp, 14, Color.Hex("#FFFFFF"), Color.Hex("#FFE66D"), 4.5f, 0.26f, 0.35f, PrimitiveMesh.Quad, 0.2f));
         t.Register(Revive, () => Build(Revive, 40, Color.Hex("#FFD60A"), Color.Hex("#FFFFFF"), 5f, 0.3f, 0.9f, PrimitiveMesh.Quad, -0.3f));
         t.Register(Change, () => Build(Change, 24, Color.Hex("#C77DFF"), Color.Hex("#FFFFFF"), 4f, 0.25f, 0.6f, PrimitiveMesh.Quad, -0.2f));
+        t.Register(ConfettiWarm, () => Confetti(ConfettiWarm, Color.Hex("#FF4D6D"), Color.Hex("#FFD60A")));
+        t.Register(ConfettiCool, () => Confetti(ConfettiCool, Color.Hex("#4CC9F0"), Color.Hex("#80ED99")));
     }
 
     public static Template? Get(string name) =>
         Engine.HasCurrent && Engine.Current.Templates.TryGet(name, out var t) ? t : null;
+
+    /// <summary>Paper shot along the copy's forward axis (turn it up) that drifts down slowly, tumbling.</summary>
+    static GameObject Confetti(string name, Color a, Color b)
+    {
+        var go = Build(name, 70, a, b, 13f, 0.34f, 2.4f, PrimitiveMesh.Quad, 0.35f);
+        var ps = go.GetComponent<ParticleSystem>()!;
+        ps.Shape = ParticleShape.Cone;
+        ps.Angle = 35f;
+        ps.Drag = 2.2f;
+        ps.AngularVelocity = new ParticleRange(-540f, 540f);
+        ps.SizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0f));
+        return go;
+    }
 
     static GameObject Build(string name, int count, Color a, Color b, float speed, float size, float life, PrimitiveMesh mesh, float gravity)
     {

@@ -20,6 +20,10 @@ public static class OfferPopupTemplates
     public const string NoThanksText = "NO, THANKS";
     public const string MiniOfferTitle = "START BONUS";
 
+    /// <summary>The start bonus: right of the character, under the money counter and the tournament button, above the start cards.</summary>
+    public static readonly Vector2 MiniOfferSize = new(400, 270);
+    public static readonly Vector2 MiniOfferPosition = new(-20, -500);
+
     static readonly Color PictureBack = Color.Hex("#4CC9F0");
 
     /// <summary>A centred offer popup of the given type holding one card.</summary>
@@ -73,6 +77,7 @@ public static class OfferPopupTemplates
         offer.offerDurationTextField = duration;
         offer.descriptionTextField = description;
         offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         offer.unlockRewardButton = unlockButton;
@@ -82,34 +87,36 @@ public static class OfferPopupTemplates
     }
 
     /// <summary>
-    /// The start bonus: a compact card under the money counter that slides in from the right. It has
+    /// The start bonus: a compact card that slides in from the right. It has
     /// no backdrop, so a touch beside it still starts the run (which closes it).
     /// </summary>
     public static GameObject BuildMiniOffer()
     {
         var root = Bare("MiniOfferPopup");
-        var panel = UIBuilder.Image(root, "Panel", UIPalette.Card, new(330, 410), Anchors.TopRight, new(-30, -355),
-            shape: ImageShape.RoundedRect, cornerRadius: 48, raycastTarget: true);
+        var panel = UIBuilder.Image(root, "Panel", UIPalette.Card, MiniOfferSize, Anchors.TopRight, MiniOfferPosition,
+            shape: ImageShape.RoundedRect, cornerRadius: 44, raycastTarget: true);
         panel.OutlineColor = UIPalette.CardEdge;
         panel.OutlineWidth = 7;
-        UIBuilder.Label(panel, "Title", MiniOfferTitle, 40, UIPalette.Win, new(250, 56), Anchors.TopLeft, new(20, -22), TextAlign.Left,
+        UIBuilder.Label(panel, "Title", MiniOfferTitle, 40, UIPalette.Win, new(320, 52), Anchors.TopLeft, new(24, -16), TextAlign.Left,
             outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
-        var badge = UIBuilder.Image(panel, "Badge", UIPalette.Violet, new(180, 180), Anchors.Top, new(0, -84), shape: ImageShape.Circle);
+        var badge = UIBuilder.Image(panel, "Badge", UIPalette.Violet, new(150, 150), Anchors.Left, new(16, -24), shape: ImageShape.Circle);
         badge.OutlineColor = UIPalette.Ink;
         badge.OutlineWidth = 7;
-        var picture = UIBuilder.Image(badge, "Picture", Color.White, new(150, 150), Anchors.Center, Vector2.Zero);
-        var name = UIBuilder.FillLabel(badge, "OfferName", "+0", 76, Color.White, inset: 20);
+        var picture = UIBuilder.Image(badge, "Picture", Color.White, new(120, 120), Anchors.Center, Vector2.Zero);
+        var name = UIBuilder.FillLabel(badge, "OfferName", "+0", 64, Color.White, inset: 14);
         name.OutlineWidth = 6;
         name.OutlineColor = UIPalette.Ink;
-        var duration = UIBuilder.Label(panel, "Duration", "", 40, Color.White, new(200, 50), Anchors.Top, new(0, -285), outlineWidth: 4, outlineColor: UIPalette.Ink);
+        var duration = UIBuilder.Label(panel, "Duration", "", 38, Color.White, new(200, 46), Anchors.BottomRight, new(-24, 10), outlineWidth: 4, outlineColor: UIPalette.Ink);
 
-        var pay = new Vector2(0, 24);
-        var (adButton, adLabel) = AdvertButton(panel, "RewardedButton", "GET", new(280, 110), Anchors.Bottom, pay, 58);
-        var (unlock, unlockLabel) = AdvertButton(panel, "UnlockButton", "0/3", new(280, 110), Anchors.Bottom, pay, 58);
-        var (price, priceLabel) = Button(panel, "PriceButton", "0", new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
-        var (free, freeLabel) = Button(panel, "NormalButton", FreeText, new(280, 110), Anchors.Bottom, pay, UIPalette.Go, 58);
-        var close = CloseButton(panel, 84);
-        ButtonRow.On(panel, 280, 300, pay.Y, adButton, unlock, price, free);
+        // The pay button right of the badge (several shrink together to fit).
+        var pay = new Vector2(-16, -24);
+        var size = new Vector2(200, 110);
+        var (adButton, adLabel) = AdvertButton(panel, "RewardedButton", "GET", size, Anchors.Right, pay, 50);
+        var (unlock, unlockLabel) = AdvertButton(panel, "UnlockButton", "0/3", size, Anchors.Right, pay, 56);
+        var (price, priceLabel) = Button(panel, "PriceButton", "0", size, Anchors.Right, pay, UIPalette.Go, 56);
+        var (free, freeLabel) = Button(panel, "NormalButton", FreeText, size, Anchors.Right, pay, UIPalette.Go, 56);
+        var close = CloseButton(panel, 80);
+        ButtonRow.On(panel, size.X, 210, pay.Y, adButton, unlock, price, free).Offset = pay.X;
 
         var popup = root.GameObject.AddComponent<MiniOfferPopup>();
         popup.popupType = PopupType.MiniOffer;
@@ -121,14 +128,15 @@ public static class OfferPopupTemplates
         popup.openingDuration = 0.45f;
         // From well right of the screen edge into place, with a small overshoot.
         popup.offsetCurveX = new Platform.Animation.AnimationCurve(
-            new Platform.Animation.Keyframe(0f, -12f, 0f, 0f),
-            new Platform.Animation.Keyframe(0.75f, 1.6f, 0f, 0f),
+            new Platform.Animation.Keyframe(0f, -25f, 0f, 0f),
+            new Platform.Animation.Keyframe(0.75f, 2f, 0f, 0f),
             new Platform.Animation.Keyframe(1f, 1f, 0f, 0f));
         popup.offerImage = picture;
         popup.offerNameTextField = name;
         popup.offerDurationTextField = duration;
         popup.priceTextField = priceLabel;
         popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         popup.unlockRewardButton = unlockButton;

@@ -63,10 +63,12 @@ internal static class PopupWidgets
             img.OutlineColor = UIPalette.Ink;
             img.OutlineWidth = 6;
         }
-        float mark = size.Y * 0.62f;
-        var play = UIBuilder.Image(button, "PlayMark", Color.White, new(mark, mark), Anchors.Left, new(size.Y * 0.22f, 0), shape: ImageShape.Circle);
+        float mark = size.Y * 0.62f, markLeft = size.Y * 0.2f, right = size.Y * 0.18f;
+        var play = UIBuilder.Image(button, "PlayMark", Color.White, new(mark, mark), Anchors.Left, new(markLeft, 0), shape: ImageShape.Circle);
         UIBuilder.Label(play, "Arrow", AdvertMark, mark * 0.55f, UIPalette.Warm, new(mark, mark), Anchors.Center, new(mark * 0.05f, 0));
-        var text = UIBuilder.Label(button, "Label", label, fontSize, Color.White, new(size.X - mark - size.Y * 0.4f, size.Y - 20), Anchors.Right, new(-size.Y * 0.2f, 0),
+        // The label fills what is right of the mark, so a short button never lets it run over the mark.
+        float labelWidth = size.X - markLeft - mark - 10 - right;
+        var text = UIBuilder.Label(button, "Label", label, fontSize, Color.White, new(labelWidth, size.Y - 20), Anchors.Right, new(-right, 0),
             outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
         return (button, text);
     }

@@ -95,10 +95,15 @@ public sealed class AnalyticsOutbox : EngineSystem
             return false;
         }
         if (Engine.Time.UnscaledTime < nextAttemptAt) return false;
-        var batch = pending[0];
-        inFlight = batch;
-        poster.Post(AnalyticsSettings.Combine(endpoint, batch.Path), Encoding.UTF8.GetBytes(batch.Body), headers, result => OnAnswer(batch, result));
+        Post(pending[0], endpoint);
         return true;
+    }
+
+    // its own method: the answer's closure would otherwise be allocated on every idle frame
+    void Post(PendingBatch batch, Uri baseAddress)
+    {
+        inFlight = batch;
+        poster.Post(AnalyticsSettings.Combine(baseAddress, batch.Path), Encoding.UTF8.GetBytes(batch.Body), headers, result => OnAnswer(batch, result));
     }
 
     void OnAnswer(PendingBatch batch, HttpPostResult result)

@@ -10,7 +10,7 @@ namespace NumberRush.Game.Framework.Managers;
 /// handler hides it right after applying the stored switches. Opened with <see cref="Open"/>, it
 /// holds the game (time scale 0) until it is hidden, so a run never plays on, or ends, behind it.
 /// </summary>
-public class SettingsManager : Component
+public class SettingsManager : Component, IModal
 {
     /// <summary>Looks of a switch that is on and off (colours stand in for sprites).</summary>
     public Color openImg = Color.Hex("#2BC275");
@@ -74,8 +74,19 @@ public class SettingsManager : Component
         Time.TimeScale = 0f;
     }
 
+    // ---- on the modal layer while shown: only the panel gets touches, and popups keep away ----
+
+    public string ModalName => "settings";
+    public Transform? InputRoot => Transform;
+
+    protected override void OnEnable() => ModalLayer.Of(Engine.Current).Open(this);
+
     // However the panel goes (exit buttons, the store, a level end, the scene), the game goes on.
-    protected override void OnDisable() => ReleaseGame();
+    protected override void OnDisable()
+    {
+        ModalLayer.Of(Engine.Current).Close(this);
+        ReleaseGame();
+    }
 
     void ReleaseGame()
     {

@@ -9,7 +9,7 @@ namespace NumberRush.Game.Managers;
 /// calls one of these once per level end.
 /// <list type="bullet">
 /// <item><see cref="Win"/>: the win cue → "level completed" reported → the record saved (next
-/// level) → the win panel with the level's score → the level-completed interstitial.</item>
+/// level) → the win panel with the level's score → the level-completed interstitial once the panel has been seen.</item>
 /// <item>A win that shows a popup first calls <see cref="ReportAndSaveWin"/> at once and
 /// <see cref="ShowWinPanel"/> when the popup closes.</item>
 /// <item><see cref="Lose"/>: the lose cue → the fail panel (its binder saves and reports the loss).</item>
@@ -32,11 +32,23 @@ public static class LevelOutcome
         return levelIndex;
     }
 
-    /// <summary>The win panel with <paramref name="levelScore"/>, then the interstitial of a completed level.</summary>
+    /// <summary>Seconds the win panel is on screen before the level-completed interstitial may cover it.</summary>
+    public const float WinSeenSeconds = 1.5f;
+
+    /// <summary>
+    /// The win panel with <paramref name="levelScore"/>, then, once the player has seen it for
+    /// <see cref="WinSeenSeconds"/>, the interstitial of a completed level (its own rules decide
+    /// whether one shows). A panel already gone by then (next level) takes its interstitial with it.
+    /// </summary>
     public static void ShowWinPanel(int levelIndex, long levelScore)
     {
         ShowFinalUI(levelScore);
-        PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex);
+        var ui = Singleton.Get<UIManager>();
+        if (ui == null) { PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex); return; }
+        ui.Invoke(() =>
+        {
+            if (ui.winPanel != null && ui.winPanel.ActiveInHierarchy) PublisherEvents.PlayInterAdOnLevelCompleted(levelIndex);
+        }, WinSeenSeconds);
     }
 
     /// <summary>The win panel alone: the level score text, then the panel.</summary>

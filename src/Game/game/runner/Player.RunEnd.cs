@@ -47,6 +47,11 @@ public partial class Player
         if (main != null && main.IsAlive) MoveText(main, main.TextTopRoot);
         playerHolder?.StopMoving();
         SetSwerveEnabled(false);
+        if (main != null && main.IsAlive)
+        {
+            PlayWinAnim();
+            _celebration?.Play(main.Transform);
+        }
         UnlockEndReward();
         Invoke(DelayWin, 1f);
         CurrentLevel?.FireOnWinAction();
@@ -105,6 +110,9 @@ public partial class Player
         _isLost = true;
         playerHolder?.StopMoving();
         SetSwerveEnabled(false);
+        // the blow lands: a few frames of stop and a short shake
+        HitStop.Play();
+        CameraJuice.ForMainCamera()?.Shake(0.35f, 0.4f);
         Invoke(DelayLose, 1f);
         CurrentLevel?.FireOnLoseAction();
     }

@@ -105,12 +105,15 @@ public partial class Player : Component
             cm.ChangeCameraState(CameraStateHelper.Preparing);
         }
         foreach (var slot in frontCollectableHolderPointsList) if (slot != null) slot.player = this;
+        _celebration = GetComponent<WinCelebration>() ?? GameObject.AddComponent<WinCelebration>();
+        _celebration.Stop();
         SpawnPlayer(_level?.PlayerStartValue ?? 10, false);
         PlayIdleAnim();
         RunnerLinks.SubscribeStartGame(OnGameStarted);
     }
 
     float _lastX, _lean;
+    WinCelebration? _celebration;
 
     /// <summary>The character turns into its swerve a little, so steering reads at a glance.</summary>
     protected override void LateUpdate()
@@ -217,6 +220,7 @@ public partial class Player : Component
     public void PlayRunAnim() => Drive(a => { a.SetTrigger("Idle"); a.SetBool("Run", true); });
     public void PlayDeathAnim() => Drive(a => a.SetTrigger("Death"));
     public void PlayRushAnim() => Drive(a => a.SetTrigger("Rush"));
+    public void PlayWinAnim() => Drive(a => a.SetTrigger("Win"));
     public void PlayCollectAnim() => Drive(a => a.SetTrigger("Collect"));
     public void PlayReviveParticle() => MainCollectable?.SpawnReviveParticle();
 }

@@ -40,6 +40,9 @@ public class SpinController : Component, IAdReward, ISpinController
     public bool Reverse => reverse;
     public int ValueContainer => _valueContainer;
 
+    /// <summary>A claimed bonus not yet added to the money (the 1.2 s payout wait).</summary>
+    public int PendingGrant => _grantTimer >= 0f ? _valueContainer : 0;
+
     /// <summary>What the claim button offers now.</summary>
     public int ClaimAmount => Multiply(CurrentMultiplier, _levelScore);
 

@@ -1,0 +1,64 @@
+using NumberRush.Game.Tests.Runner;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Feel;
+
+/// <summary>The character's number counts to a new total and pops; it always lands on the total itself.</summary>
+public class TotalCountUpTests
+{
+    static List<string> ShownWhile(RunnerWorld w, int frames)
+    {
+        var shown = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            w.Host.Step();
+            shown.Add(w.Main.ValueText!.Text);
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(10L, 250L)]
+    [InlineData(250L, 10L)]
+    [InlineData(5L, long.MaxValue)]
+    [InlineData(long.MaxValue, 0L)]
+    public void A_new_total_is_counted_to_through_values_between_and_ends_exactly_on_it(long from, long to)
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Main.SetTotalValue(from);
+        w.Host.Step(30);
+        w.Main.SetTotalValue(to);
+
+        var shown = ShownWhile(w, 40).Select(long.Parse).ToList();
+
+        long lo = Math.Min(from, to), hi = Math.Max(from, to);
+        Assert.All(shown, v => Assert.InRange(v, lo, hi));
+        Assert.Contains(shown, v => v != from && v != to);
+        Assert.Equal(to, shown[^1]);
+        // never back and forth on the way
+        for (int i = 1; i < shown.Count; i++) Assert.True(to >= from ? shown[i] >= shown[i - 1] : shown[i] <= shown[i - 1]);
+    }
+
+    [Fact]
+    public void A_change_pops_the_number_and_it_settles_back_to_its_size()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Host.Step(10);
+        var label = w.Main.ValueText!.Transform;
+        w.Main.IncreaseTotalValue(5);
+        w.Host.Step(6);
+        Assert.True(label.LocalScale.X > 1.1f);
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(1f, label.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_revived_character_shows_its_total_from_the_first_frame()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Main.SetTotalValue(40);
+        w.Host.Step(30);
+        w.Player.SpawnPlayer(77, rt: true);
+        Assert.All(ShownWhile(w, 5), s => Assert.Equal("77", s));
+    }
+}
