@@ -74,6 +74,15 @@ public class CollectorTests
     }
 
     [Fact]
+    public async Task An_oversized_body_is_refused_and_the_collector_goes_on()
+    {
+        await using var collector = new CollectorServer();
+        var huge = "{\"AppId\":\"" + new string('a', 2 << 20) + "\"}";
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await collector.Post(Events, huge)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await collector.Post(Events, GoodLevelDoc)).StatusCode);
+    }
+
+    [Fact]
     public async Task Reports_survive_a_restart_of_the_collector()
     {
         string folder = Path.Combine(Path.GetTempPath(), "nr-collector-" + Guid.NewGuid().ToString("N"));

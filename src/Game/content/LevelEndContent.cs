@@ -211,6 +211,7 @@ public static class LevelEndContent
         skipText.OutlineWidth = 5;
         skipText.OutlineColor = UIPalette.Ink;
 
+        claim.GameObject.AddComponent<RewardedButtonAvailability>();
         var spin = panel.AddComponent<SpinController>();
         spin.root = root.GameObject;
         spin.rotateRoot = needle;
@@ -271,6 +272,7 @@ public static class LevelEndContent
         var label = UIBuilder.Label(revive, "Label", "REVIVE", 84, Color.White, new(400, 130), Anchors.Center, new(56, 0),
             outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
         label.RaycastTarget = false;
+        revive.GameObject.AddComponent<RewardedButtonAvailability>();
         var controller = revive.GameObject.AddComponent<ReviveController>();
         controller.reviveButton = revive;
         p.ReviveButton = revive;

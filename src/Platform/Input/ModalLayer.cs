@@ -28,6 +28,7 @@ public interface IModal
 /// closes or after. A press that began before the modal opened still gets its release, so held
 /// gestures end.</item>
 /// <item><see cref="Top"/> and <see cref="Changed"/> tell the game what is on top.</item>
+/// <item>A modal that is a component and is destroyed while open is closed with it.</item>
 /// </list>
 /// Game input asks <see cref="BlocksPointer"/> (press, move, hold) and <see cref="BlocksRelease"/>
 /// for the polled pointer, or <see cref="Blocks"/> for one event. Keys are not taken.
@@ -93,6 +94,12 @@ public sealed class ModalLayer : EngineSystem
         for (var t = target; t != null; t = t.Parent)
             if (t == root) return true;
         return false;
+    }
+
+    /// <summary>A modal component destroyed without closing (its scene went) lets the input go.</summary>
+    public override void OnComponentDestroyed(Component component)
+    {
+        if (component is IModal modal) Close(modal);
     }
 
     public override void BeginFrame()

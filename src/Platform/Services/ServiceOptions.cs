@@ -120,6 +120,14 @@ public sealed record ServiceOptions
         [10] = "lvl010", [20] = "lvl020", [30] = "lvl030", [40] = "lvl040", [50] = "lvl050",
     };
 
+    // A record prints every member; the app key must never reach a log that way.
+    bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append($"AdFill = {AdFill}, AdOutcome = {AdOutcome}, AdAppKey = {(string.IsNullOrEmpty(AdAppKey) ? "not set" : "set")}, ");
+        builder.Append($"AdSeed = {AdSeed}, AutoCloseAdverts = {AutoCloseAdverts}, AdInitFails = {AdInitFails}");
+        return true;
+    }
+
     /// <summary>Fills <see cref="AdAppKey"/> from the environment when it was not given.</summary>
     public ServiceOptions WithEnvironment(Func<string, string?>? environment = null)
     {

@@ -23,7 +23,7 @@ public class CameraLensTests
     }
 
     [Fact]
-    public void FieldOfViewUsesTheZoomFactorBeforeTruncating()
+    public void Field_of_view_uses_the_zoom_factor_before_truncating()
     {
         var rig = new CameraRigFixture(1080, 1920);
         rig.Manager.zoomFactor = 1f;   // 48.56 → 48
@@ -51,7 +51,7 @@ public class CameraLensTests
     }
 
     [Fact]
-    public void TabletZoomIsKeptOnceSeen()
+    public void Tablet_zoom_is_kept_once_seen()
     {
         var rig = new CameraRigFixture(1080, 1920);
         var before = CameraManager.DeviceModel;
@@ -67,7 +67,7 @@ public class CameraLensTests
     }
 
     [Fact]
-    public void AutoFovFitsTheLensThatTheMainCameraUses()
+    public void Auto_fov_fits_the_lens_that_the_main_camera_uses()
     {
         var rig = new CameraRigFixture(1125, 2436);
         var finish = rig.Manager.GetCameraByState(CameraStateHelper.Finish)!;

@@ -11,7 +11,7 @@ public class CameraShotTests
     static readonly string[] StatedOrder = { "Preparing", "Start", "Game", "Finish", "BeforeBonus", "Bonus", "Special1", "Special2", "Special3" };
 
     [Fact]
-    public void ConditionsAreRegisteredInTheStatedOrderAndEachHoldsForItsOwnShotOnly()
+    public void Conditions_are_registered_in_the_stated_order_and_each_holds_for_its_own_shot_only()
     {
         Assert.Equal(StatedOrder, CameraManager.ConditionOrder.Select(s => s.ToString()));
 
@@ -26,7 +26,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void TheRigHasTheNineShotsInShotOrderAndABrainOnTheMainCamera()
+    public void The_rig_has_the_nine_shots_in_shot_order_and_a_brain_on_the_main_camera()
     {
         using var log = new LogCapture();
         var rig = new CameraRigFixture();
@@ -41,7 +41,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void AnExistingMainCameraGetsTheBrainInsteadOfASecondCamera()
+    public void An_existing_main_camera_gets_the_brain_instead_of_a_second_camera()
     {
         NumberRush.Platform.Rendering.Camera? own = null;
         var rig = new CameraRigFixture(buildMore: () =>
@@ -54,7 +54,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void EveryWantedShotIsEnteredAndBecomesTheLiveShot()
+    public void Every_wanted_shot_is_entered_and_becomes_the_live_shot()
     {
         var rig = new CameraRigFixture();
         rig.Host.Step(2);
@@ -68,7 +68,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void LevelStartBlendsFromPreparingToStartOverTheBlendTime()
+    public void Level_start_blends_from_preparing_to_start_over_the_blend_time()
     {
         var rig = new CameraRigFixture();
         rig.Host.Step(2);
@@ -89,7 +89,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void ZeroBlendTimeCutsToTheShot()
+    public void Zero_blend_time_cuts_to_the_shot()
     {
         var rig = new CameraRigFixture();
         rig.Host.Step(2);
@@ -100,7 +100,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void RunnerShotsLookDownTheRoadFromBehindAndAboveTheFollowTarget()
+    public void Runner_shots_look_down_the_road_from_behind_and_above_the_follow_target()
     {
         var rig = new CameraRigFixture();
         var player = new GameObject("CameraFollow").Transform;
@@ -126,7 +126,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void SingleShotTargetsAndInheritedTargets()
+    public void Single_shot_targets_and_inherited_targets()
     {
         var rig = new CameraRigFixture();
         var a = new GameObject("A").Transform;
@@ -150,7 +150,7 @@ public class CameraShotTests
     }
 
     [Fact]
-    public void DeveloperKeySwitchesBetweenPreparingAndStartOnlyWhenEnabled()
+    public void Developer_key_switches_between_preparing_and_start_only_when_enabled()
     {
         var plain = new CameraRigFixture();
         plain.Host.PressKey(Key.C);

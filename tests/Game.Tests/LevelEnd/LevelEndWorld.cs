@@ -30,12 +30,12 @@ internal sealed class LevelEndWorld : IDisposable
 
     /// <summary>With <paramref name="runnerLevel"/> the one level is a runner level built from that data.</summary>
     public LevelEndWorld(bool withAds = true, ForcedAdOutcome outcome = ForcedAdOutcome.Finished, AdFill? fill = null, string remoteJson = "{}",
-        LevelData? runnerLevel = null)
+        LevelData? runnerLevel = null, ServiceOptions? services = null)
     {
         _runnerLevel = runnerLevel;
         World = new SpineWorld();
         RemoteConfig.Use(RemoteConfigFile.Parse(remoteJson));
-        World.UseServices(Monetization.AdsWorld.Instant(outcome, fill), Analytics);
+        World.UseServices(services ?? Monetization.AdsWorld.Instant(outcome, fill), Analytics);
         if (runnerLevel != null)
         {
             RunnerTemplates.Register(World.Engine);

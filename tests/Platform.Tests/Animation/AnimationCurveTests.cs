@@ -7,7 +7,7 @@ namespace NumberRush.Platform.Tests.Animation;
 public class AnimationCurveTests
 {
     [Fact]
-    public void PassesThroughItsKeysAndClampsOutside()
+    public void Passes_through_its_keys_and_clamps_outside()
     {
         var c = new AnimationCurve(new Keyframe(0, 1, 0, 0), new Keyframe(2, 5, 0, 0), new Keyframe(3, -1, 0, 0));
         Assert.Equal(1f, c.Evaluate(0));
@@ -18,7 +18,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void LinearCurveIsAStraightLine()
+    public void Linear_curve_is_a_straight_line()
     {
         var c = AnimationCurve.Linear(0, 10, 4, 30);
         Assert.Equal(15f, c.Evaluate(1), 4);
@@ -27,7 +27,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void EaseInOutIsFlatAtTheEndsAndSymmetric()
+    public void Ease_in_out_is_flat_at_the_ends_and_symmetric()
     {
         var c = AnimationCurve.EaseInOut(0, 0, 1, 1);
         Assert.Equal(0.5f, c.Evaluate(0.5f), 4);
@@ -37,7 +37,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void TangentsShapeTheSegment()
+    public void Tangents_shape_the_segment()
     {
         // a hump: leaves 0 going up steeply, arrives at 0 going down
         var c = new AnimationCurve(new Keyframe(0, 0, 0, 4), new Keyframe(1, 0, -4, 0));
@@ -49,7 +49,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void KeysCanBeAddedRemovedAndMovedAndStayInOrder()
+    public void Keys_can_be_added_removed_and_moved_and_stay_in_order()
     {
         var c = AnimationCurve.Linear(0, 0, 10, 10);
         Assert.Equal(1, c.AddKey(5, 20));
@@ -71,7 +71,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void AutoTangentKeysFollowTheirNeighbours()
+    public void Auto_tangent_keys_follow_their_neighbours()
     {
         var c = new AnimationCurve();
         c.AddKey(0, 0);
@@ -84,7 +84,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void WrapModesRepeatTheCurve()
+    public void Wrap_modes_repeat_the_curve()
     {
         var c = AnimationCurve.Linear(0, 0, 1, 1);
         c.PostWrapMode = CurveWrapMode.Loop;
@@ -94,14 +94,14 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void EmptyAndSingleKeyCurves()
+    public void Empty_and_single_key_curves()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(3));
         Assert.Equal(4f, new AnimationCurve(new Keyframe(1, 4)).Evaluate(-3));
     }
 
     [Fact]
-    public void CloneIsIndependent()
+    public void Clone_is_independent()
     {
         var c = AnimationCurve.Linear(0, 0, 1, 1);
         var copy = c.Clone();
@@ -111,7 +111,7 @@ public class AnimationCurveTests
     }
 
     [Fact]
-    public void RoundTripsThroughPlainJson()
+    public void Round_trips_through_plain_json()
     {
         var c = new AnimationCurve(new Keyframe(0, 1, 0, 2), new Keyframe(3, 4, -1, 0.5f));
         var back = PlainJson.Deserialize<AnimationCurve>(PlainJson.SerializeToString(c));

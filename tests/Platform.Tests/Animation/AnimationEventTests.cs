@@ -31,7 +31,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void AOneShotFiresEachEventOnceWhenItsPlayHeadPassesIt()
+    public void A_one_shot_fires_each_event_once_when_its_play_head_passes_it()
     {
         anim.AddEvent("Die", 0.53f, "Hit");
         anim.AddEvent("Die", 1f, "End");
@@ -46,7 +46,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void ALoopingStateFiresOncePerLoopAndAnEventAtZeroWhenTheStateBegins()
+    public void A_looping_state_fires_once_per_loop_and_an_event_at_zero_when_the_state_begins()
     {
         anim.AddEvent("Run", 0f, "Step");
         anim.AddEvent("Run", 0.5f, "Mid");
@@ -60,7 +60,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void BothStatesOfACrossFadePlayTheirEventsAndAFrozenAnimatorPlaysNone()
+    public void Both_states_of_a_cross_fade_play_their_events_and_a_frozen_animator_plays_none()
     {
         anim.AddEvent("Idle", 0.25f, "IdleBeat");
         anim.AddEvent("Die", 0.02f, "Fall");
@@ -77,7 +77,7 @@ public class AnimationEventTests
     }
 
     [Fact]
-    public void ReceiversOnTheAnimatorsObjectAndItsParentsHearIt()
+    public void Receivers_on_the_animators_object_and_its_parents_hear_it()
     {
         var owner = new GameObject("owner");
         var ownerEar = owner.AddComponent<Ear>();

@@ -21,7 +21,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ParametersKeepTheirValuesAndTypes()
+    public void Parameters_keep_their_values_and_types()
     {
         anim.SetBool("Grounded", true);
         anim.SetFloat("Speed", 2.5f);
@@ -34,7 +34,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TriggersAreConsumedOnceAndCanBeReset()
+    public void Triggers_are_consumed_once_and_can_be_reset()
     {
         anim.SetTrigger("Jump");
         Assert.True(anim.IsTriggerSet("Jump"));
@@ -49,7 +49,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void DampedFloatApproachesTheTarget()
+    public void Damped_float_approaches_the_target()
     {
         anim.SetFloat("Speed", 0f);
         for (int i = 0; i < 10; i++) anim.SetFloat("Speed", 1f, 0.1f, 0.01f);
@@ -57,7 +57,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void LayersHaveNamesAndClampedWeights()
+    public void Layers_have_names_and_clamped_weights()
     {
         Assert.Equal(0, anim.GetLayerIndex("Base Layer"));
         int hat = anim.AddLayer("Hat");
@@ -73,7 +73,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void StatesAdvanceWithSpeedAndOneShotsStopAtTheirEnd()
+    public void States_advance_with_speed_and_one_shots_stop_at_their_end()
     {
         Assert.Equal("Idle", anim.GetCurrentStateInfo().Name);
         host.Step(5);
@@ -88,7 +88,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void CrossFadeBlendsThenSwitches()
+    public void Cross_fade_blends_then_switches()
     {
         var changes = new List<string>();
         anim.StateChanged += (layer, from, to) => changes.Add($"{layer}:{from}>{to}");
@@ -111,7 +111,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TransitionTableFollowsTriggersBoolsAndExitTimes()
+    public void Transition_table_follows_triggers_bools_and_exit_times()
     {
         anim.AddTransition(new AnimatorTransition { From = null, To = "Die", Trigger = "Dead" });
         anim.AddTransition(new AnimatorTransition { From = "Idle", To = "Run", Bool = "Moving" });

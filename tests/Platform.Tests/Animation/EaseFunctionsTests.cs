@@ -14,7 +14,7 @@ public class EaseFunctionsTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    public void Every_ease_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f), 5);
@@ -47,7 +47,7 @@ public class EaseFunctionsTests
         Assert.Equal(expected, EaseFunctions.Evaluate(ease, t), 4);
 
     [Fact]
-    public void BackAndElasticOvershoot()
+    public void Back_and_elastic_overshoot()
     {
         Assert.True(EaseFunctions.Evaluate(Ease.InBack, 0.2f) < 0f);
         Assert.True(EaseFunctions.Evaluate(Ease.OutBack, 0.8f) > 1f);
@@ -65,7 +65,7 @@ public class EaseFunctionsTests
     [InlineData(Ease.InBack, Ease.OutBack)]
     [InlineData(Ease.InElastic, Ease.OutElastic)]
     [InlineData(Ease.InBounce, Ease.OutBounce)]
-    public void InIsTheMirrorOfOut(Ease inEase, Ease outEase)
+    public void In_is_the_mirror_of_out(Ease inEase, Ease outEase)
     {
         for (int i = 0; i <= 10; i++)
         {

@@ -31,7 +31,7 @@ public class GradientTests
     [InlineData(0.75f, 0f, 0.5f, 0.5f, 0.25f)]
     [InlineData(1f, 0f, 0f, 1f, 0f)]
     [InlineData(2f, 0f, 0f, 1f, 0f)]
-    public void BlendsColourAndAlphaKeysSeparately(float t, float r, float g, float b, float a) =>
+    public void Blends_colour_and_alpha_keys_separately(float t, float r, float g, float b, float a) =>
         Near(new Color(r, g, b, a), RedGreenBlue().Evaluate(t));
 
     [Theory]
@@ -39,17 +39,17 @@ public class GradientTests
     [InlineData(0.2f, 0f, 1f, 0f)]
     [InlineData(0.5f, 0f, 1f, 0f)]
     [InlineData(0.51f, 0f, 0f, 1f)]
-    public void FixedModeSteps(float t, float r, float g, float b)
+    public void Fixed_mode_steps(float t, float r, float g, float b)
     {
         var c = RedGreenBlue(GradientMode.Fixed).Evaluate(t);
         Near(new Color(r, g, b, c.A), c);
     }
 
     [Fact]
-    public void NoKeysIsOpaqueWhite() => Near(Color.White, new Gradient().Evaluate(0.3f));
+    public void No_keys_is_opaque_white() => Near(Color.White, new Gradient().Evaluate(0.3f));
 
     [Fact]
-    public void CloneIsIndependentAndDataRoundTrips()
+    public void Clone_is_independent_and_data_round_trips()
     {
         var g = RedGreenBlue();
         var copy = g.Clone();

@@ -29,7 +29,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void BurstsEmitTheirCountAtTheirTimes()
+    public void Bursts_emit_their_count_at_their_times()
     {
         var ps = Make(p =>
         {
@@ -52,7 +52,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void ParticlesDieAtTheEndOfTheirLifetimeAndTheSystemReportsStopping()
+    public void Particles_die_at_the_end_of_their_lifetime_and_the_system_reports_stopping()
     {
         bool stopped = false;
         var ps = Make(p =>
@@ -72,7 +72,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void RateOverTimeEmitsSteadily()
+    public void Rate_over_time_emits_steadily()
     {
         var ps = Make(p => { p.RateOverTime = 20f; p.StartLifetime = 100f; });
         host.Step(10);
@@ -80,7 +80,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void GravitySpeedAndShapeMoveParticles()
+    public void Gravity_speed_and_shape_move_particles()
     {
         var ps = Make(p =>
         {
@@ -103,7 +103,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SphereShapeStaysInsideItsRadiusAndStartRangesHold()
+    public void Sphere_shape_stays_inside_its_radius_and_start_ranges_hold()
     {
         var ps = Make(p =>
         {
@@ -123,7 +123,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SizeAndColourOverLifetimeScaleTheStartValues()
+    public void Size_and_colour_over_lifetime_scale_the_start_values()
     {
         var ps = Make(p =>
         {
@@ -140,7 +140,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void StopClearAndCapacity()
+    public void Stop_clear_and_capacity()
     {
         var ps = Make(p => { p.MaxParticles = 50; p.RateOverTime = 1000f; p.StartLifetime = 10f; });
         host.Step(2);
@@ -154,7 +154,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void DrawsOneMeshPerParticleFacingTheCamera()
+    public void Draws_one_mesh_per_particle_facing_the_camera()
     {
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.Transform.Rotation = MathX.Euler(30, 0, 0);
@@ -167,7 +167,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void PlayingDoesNotAllocate()
+    public void Playing_does_not_allocate()
     {
         var ps = Make(p =>
         {

@@ -6,7 +6,7 @@ namespace NumberRush.Platform.Tests.Audio;
 public class AudioMixTests
 {
     [Fact]
-    public void AClipAtAnotherRateIsResampledToTheOutputRate()
+    public void A_clip_at_another_rate_is_resampled_to_the_output_rate()
     {
         var f = new AudioFixture();
         // 0.1 s at 500 Hz lasts 100 frames at 1000 Hz, ramping smoothly between its samples.
@@ -21,7 +21,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void AStereoClipKeepsItsSides()
+    public void A_stereo_clip_keeps_its_sides()
     {
         var f = new AudioFixture();
         var data = new float[200];
@@ -33,7 +33,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void TheSumIsLimitedAndScaledByVolumes()
+    public void The_sum_is_limited_and_scaled_by_volumes()
     {
         var f = new AudioFixture();
         for (int i = 0; i < 6; i++) f.Source.PlayOneShot(AudioFixture.Constant("loud", 1f, 0.5f));
@@ -52,7 +52,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void MixingDoesNotMoveTheFrameClock()
+    public void Mixing_does_not_move_the_frame_clock()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 0.5f);
@@ -63,7 +63,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void TheNullBackendKeepsTheSameTimingAsAnAudibleOne()
+    public void The_null_backend_keeps_the_same_timing_as_an_audible_one()
     {
         int FramesWith(IAudioBackend backend)
         {
@@ -81,7 +81,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void ABackendThatThrowsIsSwitchedOffAndTheGameGoesOn()
+    public void A_backend_that_throws_is_switched_off_and_the_game_goes_on()
     {
         var f = new AudioFixture(new ThrowingBackend());
         f.Source.Clip = AudioFixture.Constant("main", 0.1f);
@@ -94,7 +94,7 @@ public class AudioMixTests
     }
 
     [Fact]
-    public void SteadyPlayDoesNotAllocate()
+    public void Steady_play_does_not_allocate()
     {
         var f = new AudioFixture();
         var blip = AudioFixture.Constant("blip", 0.05f);

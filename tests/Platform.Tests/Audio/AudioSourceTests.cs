@@ -6,7 +6,7 @@ namespace NumberRush.Platform.Tests.Audio;
 public class AudioSourceTests
 {
     [Fact]
-    public void OneShotsStackOnTopOfEachOtherAndOfTheMainClip()
+    public void One_shots_stack_on_top_of_each_other_and_of_the_main_clip()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 1f, 0.1f);
@@ -29,7 +29,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayRestartsTheMainClipInsteadOfStackingIt()
+    public void Play_restarts_the_main_clip_instead_of_stacking_it()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 1f);
@@ -54,7 +54,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PitchAlsoScalesTheRenderedLength()
+    public void Pitch_also_scales_the_rendered_length()
     {
         var f = new AudioFixture();
         f.Source.PlayOneShot(AudioFixture.Constant("tenth", 0.1f, 0.5f));
@@ -65,7 +65,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ALoopingClipPlaysOnUntilStoppedAndWrapsItsPlayHead()
+    public void A_looping_clip_plays_on_until_stopped_and_wraps_its_play_head()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("loop", 0.1f);
@@ -85,7 +85,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void AMutedSourceKeepsTimeButIsSilent()
+    public void A_muted_source_keeps_time_but_is_silent()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 0.5f);
@@ -104,7 +104,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void StopEndsTheMainClipAndEveryOneShot()
+    public void Stop_ends_the_main_clip_and_every_one_shot()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 1f);
@@ -119,7 +119,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PauseFreezesThePlayHeadAndUnPauseGoesOn()
+    public void Pause_freezes_the_play_head_and_un_pause_goes_on()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 0.5f);
@@ -136,7 +136,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void DisablingOrDestroyingASourceStopsItsVoices()
+    public void Disabling_or_destroying_a_source_stops_its_voices()
     {
         var f = new AudioFixture();
         f.Source.Clip = AudioFixture.Constant("main", 1f);
@@ -158,7 +158,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakeStartsTheClipWhenTheSourceIsEnabled()
+    public void Play_on_awake_starts_the_clip_when_the_source_is_enabled()
     {
         var f = new AudioFixture();
         var go = new GameObject("jukebox");
@@ -179,7 +179,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void TooManyVoicesDropTheOldestOneShot()
+    public void Too_many_voices_drop_the_oldest_one_shot()
     {
         var f = new AudioFixture();
         f.System.MaxVoices = 4;

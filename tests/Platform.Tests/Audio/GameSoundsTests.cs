@@ -17,14 +17,14 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(GameClipNames))]
-    public void EveryClipTheGamePlaysIsAnEffectOfTheCatalogue(string name)
+    public void Every_clip_the_game_plays_is_an_effect_of_the_catalogue(string name)
     {
         Assert.Contains(name, GameSounds.EffectNames);
         Assert.Equal(SoundChannel.Effect, GameSounds.ChannelOf(name));
     }
 
     [Fact]
-    public void EverySoundIsAudibleShortAndBuiltAtTheClipName()
+    public void Every_sound_is_audible_short_and_built_at_the_clip_name()
     {
         foreach (var name in GameSounds.AllNames)
         {
@@ -38,7 +38,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void ClipsEndWithoutAClick()
+    public void Clips_end_without_a_click()
     {
         foreach (var name in GameSounds.AllNames.Where(n => GameSounds.ChannelOf(n) != SoundChannel.Music && n != GameSounds.ContinuousLoop))
             Assert.True(MathF.Abs(GameSounds.Get(name).Data[^1]) < 0.01f, name);
@@ -48,7 +48,7 @@ public class GameSoundsTests
     [InlineData(GameSounds.Soundtrack)]
     [InlineData(GameSounds.CalmSoundtrack)]
     [InlineData(GameSounds.ContinuousLoop)]
-    public void LoopsJoinWithoutAJump(string name)
+    public void Loops_join_without_a_jump(string name)
     {
         var d = GameSounds.Get(name).Data;
         // The step across the seam is no larger than the steps inside the clip.
@@ -58,14 +58,14 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void SynthesisIsDeterministic()
+    public void Synthesis_is_deterministic()
     {
         foreach (var name in GameSounds.AllNames)
             Assert.True(GameSounds.Build(name).Data.SequenceEqual(GameSounds.Get(name).Data), name);
     }
 
     [Fact]
-    public void SynthesisLeavesTheSharedRandomStreamAlone()
+    public void Synthesis_leaves_the_shared_random_stream_alone()
     {
         GameRandom.InitState(5);
         var expected = GameRandom.Range(0, 1_000_000);
@@ -75,7 +75,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void NoTwoSoundsAreAlike()
+    public void No_two_sounds_are_alike()
     {
         var names = GameSounds.AllNames;
         for (int a = 0; a < names.Count; a++)
@@ -97,7 +97,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void RegisterAllFillsTheClipLibrary()
+    public void Register_all_fills_the_clip_library()
     {
         GameSounds.RegisterAll();
         foreach (var name in GameSounds.AllNames) Assert.Same(GameSounds.Get(name), AudioClips.Get(name));
@@ -106,7 +106,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void AnEnvelopeRisesHoldsAndFallsToSilence()
+    public void An_envelope_rises_holds_and_falls_to_silence()
     {
         var env = new Envelope(0.1f, 1000f, 1f, 0.2f);
         Assert.Equal(0f, env.At(0f, 1f), 4);

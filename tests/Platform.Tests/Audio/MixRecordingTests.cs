@@ -30,7 +30,7 @@ public class MixRecordingTests
     static string TempWav() => Path.Combine(Path.GetTempPath(), $"nr-wav-{Guid.NewGuid():N}.wav");
 
     [Fact]
-    public void AWavFileReadsBackExactlyAsWritten()
+    public void A_wav_file_reads_back_exactly_as_written()
     {
         string path = TempWav();
         var samples = Enumerable.Range(0, 2000).Select(i => MathF.Sin(i * 0.01f) * 0.8f).ToArray();
@@ -43,7 +43,7 @@ public class MixRecordingTests
     }
 
     [Fact]
-    public void AWriterThatIsNeverClosedStillLeavesAReadableFile()
+    public void A_writer_that_is_never_closed_still_leaves_a_readable_file()
     {
         // a run killed mid-recording keeps everything up to the last header refresh
         string path = TempWav();
@@ -67,7 +67,7 @@ public class MixRecordingTests
     [Theory]
     [InlineData("not a wav at all")]
     [InlineData("RIFF\0\0\0\0WAVEdata")]
-    public void ABrokenWavFileIsRefusedWithAReason(string bytes)
+    public void A_broken_wav_file_is_refused_with_a_reason(string bytes)
     {
         var e = Assert.Throws<InvalidDataException>(() => WavData.Parse(System.Text.Encoding.ASCII.GetBytes(bytes)));
         Assert.Contains("WAV", e.Message);
@@ -80,7 +80,7 @@ public class MixRecordingTests
     [InlineData(1000, 1f / 60f, 60, 1000)]
     [InlineData(1000, 1f / 60f, 7, 116)]
     [InlineData(48000, 1f / 144f, 144, 48000)]
-    public void TheGameClockMixesExactlyTheTimeThatPassed(int rate, float frame, int frames, long expected)
+    public void The_game_clock_mixes_exactly_the_time_that_passed(int rate, float frame, int frames, long expected)
     {
         var f = new AudioFixture();
         var clock = new GameClockAudioBackend(rate);
@@ -93,7 +93,7 @@ public class MixRecordingTests
     }
 
     [Fact]
-    public void TheTapHearsWhatTheDeviceIsSentPausedOrNot()
+    public void The_tap_hears_what_the_device_is_sent_paused_or_not()
     {
         var f = new AudioFixture();
         var tap = new MemoryTap();
@@ -107,7 +107,7 @@ public class MixRecordingTests
     }
 
     [Fact]
-    public void NoPileOfSoundsGetsAboveTheCeiling()
+    public void No_pile_of_sounds_gets_above_the_ceiling()
     {
         var f = new AudioFixture();
         foreach (var name in GameSounds.EffectNames) f.System.PlayOneShot(GameSounds.Get(name));
@@ -126,7 +126,7 @@ public class MixRecordingTests
 
     [Theory]
     [MemberData(nameof(EffectAndUiSounds))]
-    public void EveryCueSoundsEndsAndSitsAtTheSharedLoudness(string name)
+    public void Every_cue_sounds_ends_and_sits_at_the_shared_loudness(string name)
     {
         var clip = GameSounds.Get(name);
         var f = new AudioFixture();

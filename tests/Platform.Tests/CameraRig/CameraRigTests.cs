@@ -36,7 +36,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void BlendEasesInAndOutBetweenTwoShots()
+    public void Blend_eases_in_and_out_between_two_shots()
     {
         var a = Shot("A", Vector3.Zero, 0, 40);
         host.Step(1);
@@ -66,7 +66,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void RenderedFrameUsesTheBlendedPose()
+    public void Rendered_frame_uses_the_blended_pose()
     {
         Shot("A", Vector3.Zero, 0, 40);
         host.Step(1);
@@ -78,7 +78,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void ZeroBlendTimeCutsAndLowerPriorityShotsWait()
+    public void Zero_blend_time_cuts_and_lower_priority_shots_wait()
     {
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 0f);
         var a = Shot("A", Vector3.Zero, 0, 40, priority: 5);
@@ -92,7 +92,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void InterruptedBlendCarriesOnFromWhereTheCameraIs()
+    public void Interrupted_blend_carries_on_from_where_the_camera_is()
     {
         Shot("A", Vector3.Zero, 0, 40);
         host.Step(1);
@@ -108,7 +108,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void FollowAndLookAtTrackTheirTargets()
+    public void Follow_and_look_at_track_their_targets()
     {
         var player = new GameObject("player").Transform;
         var v = Shot("follow", Vector3.Zero, 0, 60);
@@ -129,7 +129,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void DampingLagsBehindAndForcingSnaps()
+    public void Damping_lags_behind_and_forcing_snaps()
     {
         var player = new GameObject("player").Transform;
         var v = Shot("follow", Vector3.Zero, 0, 60);
@@ -147,7 +147,7 @@ public class CameraRigTests
     }
 
     [Fact]
-    public void OrthographicSizeComesFromTheLens()
+    public void Orthographic_size_comes_from_the_lens()
     {
         camera.Orthographic = true;
         var v = Shot("ortho", Vector3.Zero, 0, 60);
@@ -194,7 +194,7 @@ public class StateDrivenCameraTests
     }
 
     [Fact]
-    public void ChildrenAreListedInOrderAndInheritTargets()
+    public void Children_are_listed_in_order_and_inherit_targets()
     {
         Assert.Equal(new[] { "Preparing", "Start", "Game" }, rig.ChildCameras.Select(c => c.Name));
         var player = new GameObject("player").Transform;
@@ -210,7 +210,7 @@ public class StateDrivenCameraTests
     }
 
     [Fact]
-    public void AnimatorStateSwitchesTheShotWithTheRigsBlend()
+    public void Animator_state_switches_the_shot_with_the_rigs_blend()
     {
         var changes = new List<string>();
         rig.LiveChildChanged += (f, t) => changes.Add($"{f?.Name}>{t?.Name}");
@@ -232,7 +232,7 @@ public class StateDrivenCameraTests
     }
 
     [Fact]
-    public void ManualStatesAndInstructionsPickShots()
+    public void Manual_states_and_instructions_pick_shots()
     {
         rig.AnimatedTarget = null;
         rig.AddInstruction("Bonus", shots[2]);
@@ -246,7 +246,7 @@ public class StateDrivenCameraTests
     }
 
     [Fact]
-    public void CustomBlendForOnePairOverridesTheDefault()
+    public void Custom_blend_for_one_pair_overrides_the_default()
     {
         rig.CustomBlends.Add(new CustomCameraBlend { From = "*", To = "Game", Blend = new CameraBlendDefinition(CameraBlendStyle.Cut, 0f) });
         host.Step(1);

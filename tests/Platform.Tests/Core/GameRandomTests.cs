@@ -5,7 +5,7 @@ namespace NumberRush.Platform.Tests.Core;
 public class GameRandomTests
 {
     [Fact]
-    public void IntegerRangeExcludesTheTop()
+    public void Integer_range_excludes_the_top()
     {
         GameRandom.InitState(7);
         var seen = Enumerable.Range(0, 2000).Select(_ => GameRandom.Range(0, 3)).ToHashSet();
@@ -14,7 +14,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void FloatRangeStaysInsideBothEnds()
+    public void Float_range_stays_inside_both_ends()
     {
         GameRandom.InitState(7);
         for (int i = 0; i < 5000; i++)
@@ -26,7 +26,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void SameSeedGivesTheSameSequence()
+    public void Same_seed_gives_the_same_sequence()
     {
         GameRandom.InitState(99);
         var a = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
@@ -36,7 +36,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void UnitShapesStayInside()
+    public void Unit_shapes_stay_inside()
     {
         GameRandom.InitState(3);
         for (int i = 0; i < 500; i++)

@@ -16,7 +16,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FirstFrameRunsStartThenFixedThenUpdateThenLate()
+    public void First_frame_runs_start_then_fixed_then_update_then_late()
     {
         var f = new EngineFixture();
         Events.Clear();
@@ -29,7 +29,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TemplateBuildDefersAwakeUntilTheWholeTreeExists()
+    public void Template_build_defers_awake_until_the_whole_tree_exists()
     {
         var f = new EngineFixture();
         Events.Clear();
@@ -50,7 +50,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectsCreatedDuringUpdateStartNextFrame()
+    public void Objects_created_during_update_start_next_frame()
     {
         var f = new EngineFixture(0.01f); // no fixed step in the first frame
         Events.Clear();
@@ -69,7 +69,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheEndOfTheFrame()
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
         var f = new EngineFixture(0.01f);
         var victim = Make("v");
@@ -88,7 +88,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAParentDestroysChildrenFirst()
+    public void Destroying_a_parent_destroys_children_first()
     {
         var f = new EngineFixture();
         var parent = Make("p");
@@ -103,7 +103,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObjectsWakeOnFirstActivation()
+    public void Inactive_objects_wake_on_first_activation()
     {
         var f = new EngineFixture();
         Events.Clear();
@@ -116,7 +116,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledComponentAwakesButDoesNotStartOrUpdate()
+    public void Disabled_component_awakes_but_does_not_start_or_update()
     {
         var f = new EngineFixture();
         Events.Clear();
@@ -129,7 +129,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesTheWholeSubtree()
+    public void Deactivating_a_parent_disables_the_whole_subtree()
     {
         var f = new EngineFixture();
         var parent = Make("p");
@@ -146,7 +146,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void FindFirstObjectByTypeSkipsInactiveAndDestroyed()
+    public void Find_first_object_by_type_skips_inactive_and_destroyed()
     {
         var f = new EngineFixture();
         var a = Make("a", active: false);
@@ -160,7 +160,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InstanceIdsAreUnique()
+    public void Instance_ids_are_unique()
     {
         _ = new EngineFixture();
         var ids = Enumerable.Range(0, 200).Select(i => new GameObject().InstanceId).ToHashSet();
@@ -168,7 +168,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneLoadHappensAtTheEndOfTheFrameAndKeepsSurvivors()
+    public void Scene_load_happens_at_the_end_of_the_frame_and_keeps_survivors()
     {
         var f = new EngineFixture();
         GameObject? first = null, kept = null;
@@ -190,7 +190,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesScaledTimeAndFixedSteps()
+    public void Time_scale_zero_freezes_scaled_time_and_fixed_steps()
     {
         var f = new EngineFixture();
         Make("t");
@@ -216,7 +216,7 @@ public class EngineSystemTests
     }
 
     [Fact]
-    public void ASystemCreatedDuringAPhaseJoinsWithoutBreakingTheFrame()
+    public void A_system_created_during_a_phase_joins_without_breaking_the_frame()
     {
         var f = new EngineFixture();
         Engine.PropagateExceptions = true;

@@ -28,7 +28,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineRunsToItsFirstYieldAtOnce()
+    public void Routine_runs_to_its_first_yield_at_once()
     {
         var (_, r) = Setup();
         r.StartCoroutine(Waits(r, null, "after"));
@@ -42,7 +42,7 @@ public class RoutineTests
     [InlineData("endofframe", 1)]
     [InlineData("fixed", 1)]
     [InlineData("until", 3)]
-    public void EachWaitResumesInTheExpectedFrame(string kind, int frame)
+    public void Each_wait_resumes_in_the_expected_frame(string kind, int frame)
     {
         var (f, r) = Setup();
         object? wait = kind switch
@@ -61,7 +61,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RealTimeWaitIgnoresTimeScale()
+    public void Real_time_wait_ignores_time_scale()
     {
         var (f, r) = Setup();
         Time.TimeScale = 0;
@@ -73,7 +73,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesRunInsideTheirParent()
+    public void Nested_routines_run_inside_their_parent()
     {
         var (f, r) = Setup();
         IEnumerator Child() { r.Note("child"); yield return null; r.Note("child-end"); }
@@ -84,7 +84,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DisablingStopsRoutinesAndDelayedCalls()
+    public void Disabling_stops_routines_and_delayed_calls()
     {
         var (f, r) = Setup();
         r.StartCoroutine(Waits(r, new WaitForSeconds(0.1f), "never"));
@@ -100,7 +100,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DelayedCallsRunOnTimeAndRepeat()
+    public void Delayed_calls_run_on_time_and_repeat()
     {
         var (f, r) = Setup();
         r.Invoke(nameof(Runner.Tick), 0.1f);
@@ -147,7 +147,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void InvokeOfAnUnknownMethodFailsClearly()
+    public void Invoke_of_an_unknown_method_fails_clearly()
     {
         var (_, r) = Setup();
         var e = Assert.Throws<MissingMethodException>(() => r.Invoke("Nope", 1f));
@@ -155,7 +155,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppedRoutineCanBeAwaitedByAnother()
+    public void Stopped_routine_can_be_awaited_by_another()
     {
         var (f, r) = Setup();
         IEnumerator Forever() { while (true) yield return null; }
@@ -170,7 +170,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void DestroyStopsRoutines()
+    public void Destroy_stops_routines()
     {
         var (f, r) = Setup();
         r.StartCoroutine(Waits(r, new WaitForSeconds(0.2f), "never"));

@@ -9,7 +9,7 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void ChildWorldPoseComposesParentPositionRotationAndScale()
+    public void Child_world_pose_composes_parent_position_rotation_and_scale()
     {
         _ = new EngineFixture();
         var parent = new GameObject("p").Transform;
@@ -29,7 +29,7 @@ public class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ReparentingKeepsOrResetsTheWorldPose(bool worldPositionStays)
+    public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
     {
         _ = new EngineFixture();
         var parent = new GameObject("p").Transform;
@@ -53,7 +53,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ParentingUnderADescendantIsRejected()
+    public void Parenting_under_a_descendant_is_rejected()
     {
         _ = new EngineFixture();
         var a = new GameObject("a").Transform;
@@ -67,7 +67,7 @@ public class TransformTests
     [InlineData(30, 45, 60)]
     [InlineData(10, 200, 350)]
     [InlineData(0, 0, 0)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = MathX.Euler(x, y, z);
         var back = MathX.Euler(MathX.ToEuler(q));
@@ -75,14 +75,14 @@ public class TransformTests
     }
 
     [Fact]
-    public void YawTurnsForwardToTheRight()
+    public void Yaw_turns_forward_to_the_right()
     {
         Near(new Vector3(1, 0, 0), MathX.Euler(0, 90, 0).Rotate(Vector3.UnitZ));
         Near(new Vector3(0, -1, 0), MathX.Euler(90, 0, 0).Rotate(Vector3.UnitZ)); // pitch down
     }
 
     [Fact]
-    public void LookAtPointsForwardAtTheTarget()
+    public void Look_at_points_forward_at_the_target()
     {
         _ = new EngineFixture();
         var t = new GameObject("cam").Transform;

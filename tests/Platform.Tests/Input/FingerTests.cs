@@ -25,7 +25,7 @@ public class FingerTests
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameGiveDownThenUp()
+    public void Press_and_release_in_one_frame_give_down_then_up()
     {
         var s = new Setup();
         s.Host.Tap(10, 20);
@@ -35,7 +35,7 @@ public class FingerTests
     }
 
     [Fact]
-    public void HeldFingerUpdatesEveryFrameWithMovedOrStationaryPhase()
+    public void Held_finger_updates_every_frame_with_moved_or_stationary_phase()
     {
         var s = new Setup();
         s.Host.PointerDown(100, 100); s.Host.Step();
@@ -59,7 +59,7 @@ public class FingerTests
     }
 
     [Fact]
-    public void HoverMovesAndOtherButtonsAreNotFingers()
+    public void Hover_moves_and_other_buttons_are_not_fingers()
     {
         var s = new Setup();
         s.Host.PointerMove(5, 5); s.Host.Step();
@@ -71,7 +71,7 @@ public class FingerTests
     }
 
     [Fact]
-    public void TouchFingersAreTrackedSideBySide()
+    public void Touch_fingers_are_tracked_side_by_side()
     {
         var s = new Setup();
         s.Host.PointerDown(1, 1);

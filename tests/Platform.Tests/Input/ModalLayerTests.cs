@@ -123,6 +123,26 @@ public class ModalLayerTests
         Assert.Equal(new[] { "down", "up" }, s.Log);
     }
 
+    sealed class PanelModal : Component, IModal
+    {
+        public string ModalName => "panel";
+        public Transform? InputRoot => Transform;
+    }
+
+    [Fact]
+    public void A_modal_destroyed_while_open_lets_the_input_go()
+    {
+        var s = new Setup();
+        var panel = new GameObject("Panel").AddComponent<PanelModal>();
+        s.Layer.Open(panel);
+        EngineObject.Destroy(panel.GameObject);
+        s.F.Host.Step();
+
+        Assert.False(s.Layer.IsOpen);
+        s.Tap(s.F.CentreOf(s.Other), acrossFrames: false);
+        Assert.Equal(new[] { "down", "up", "other" }, s.Log);
+    }
+
     [Fact]
     public void A_modal_without_its_own_UI_keeps_every_button_and_finger_from_the_tap()
     {

@@ -25,7 +25,7 @@ public class InitialOverlapTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ColliderSwitchedOnInsideAnotherHearsEnterThenStayThenExit(string name, bool firstTrigger, bool firstBody, bool secondTrigger, bool secondBody, bool later)
+    public void Collider_switched_on_inside_another_hears_enter_then_stay_then_exit(string name, bool firstTrigger, bool firstBody, bool secondTrigger, bool secondBody, bool later)
     {
         _ = name;
         var f = new PhysicsFixture(frameTime: 0.02f); // one physics step per frame
@@ -59,7 +59,7 @@ public class InitialOverlapTests
     }
 
     [Fact]
-    public void StillSolidsWithoutADynamicBodyStaySilentAtSpawn()
+    public void Still_solids_without_a_dynamic_body_stay_silent_at_spawn()
     {
         var f = new PhysicsFixture(frameTime: 0.02f);
         var wall = PhysicsFixture.Box("Wall", Vector3.Zero, new Vector3(2f));

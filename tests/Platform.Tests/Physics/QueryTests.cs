@@ -41,7 +41,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void RaycastFindsNearestAllowedCollider(string mask, int triggers, string? expected, float distance)
+    public void Raycast_finds_nearest_allowed_collider(string mask, int triggers, string? expected, float distance)
     {
         foreach (bool stepped in new[] { false, true })
         {
@@ -58,7 +58,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaysRespectMaxDistanceStartInsideAndLinecast()
+    public void Rays_respect_max_distance_start_inside_and_linecast()
     {
         Scene(true);
         Assert.False(P.Raycast(Vector3.Zero, MathX.Forward, 4f, P.AllLayers, QueryTriggerInteraction.Ignore));
@@ -75,7 +75,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SphereAndBoxCastsStopAtFirstTouch()
+    public void Sphere_and_box_casts_stop_at_first_touch()
     {
         Scene(true);
         int ground = LayerMask.GetMask("Ground");
@@ -103,7 +103,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapQueriesFilterByMaskAndTriggers()
+    public void Overlap_queries_filter_by_mask_and_triggers()
     {
         Scene(true);
         var buffer = new Collider[8];
@@ -121,7 +121,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeCollidersMovedSinceTheLastStep()
+    public void Queries_see_colliders_moved_since_the_last_step()
     {
         var f = Scene(true);
         var ball = EngineObject.FindFirstObjectByType<SphereCollider>()!;
@@ -133,7 +133,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void LayerNamesAndMasks()
+    public void Layer_names_and_masks()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.True(LayerMask.NameToLayer("Ground") > 0);

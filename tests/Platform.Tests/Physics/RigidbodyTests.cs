@@ -24,7 +24,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void DroppedBodyComesToRestOnTopWithoutSinkingOrJitter(string kind, float restHeight, bool groundLast)
+    public void Dropped_body_comes_to_rest_on_top_without_sinking_or_jitter(string kind, float restHeight, bool groundLast)
     {
         var f = new PhysicsFixture();
         if (!groundLast) Ground();
@@ -76,7 +76,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void GroundHearsTheLandingWithTheNormalTowardsItself()
+    public void Ground_hears_the_landing_with_the_normal_towards_itself()
     {
         var f = new PhysicsFixture();
         var ground = Ground();
@@ -95,7 +95,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void FastBodyDoesNotTunnelThroughThinGround()
+    public void Fast_body_does_not_tunnel_through_thin_ground()
     {
         var f = new PhysicsFixture();
         PhysicsFixture.Box("Floor", Vector3.Zero, new Vector3(10, 0.1f, 10));
@@ -107,7 +107,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void StackedBoxesRestOnEachOther()
+    public void Stacked_boxes_rest_on_each_other()
     {
         var f = new PhysicsFixture();
         Ground();
@@ -122,7 +122,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void DynamicBodiesCollideConservingMomentum()
+    public void Dynamic_bodies_collide_conserving_momentum()
     {
         var f = new PhysicsFixture();
         P.Gravity = Vector3.Zero;
@@ -158,7 +158,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicBodyPushesDynamicOneButIsNotPushed()
+    public void Kinematic_body_pushes_dynamic_one_but_is_not_pushed()
     {
         var f = new PhysicsFixture();
         Ground();
@@ -173,7 +173,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ForceModesChangeVelocityAsDocumented()
+    public void Force_modes_change_velocity_as_documented()
     {
         var f = new PhysicsFixture();
         P.Gravity = Vector3.Zero;
@@ -215,7 +215,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(Explosions))]
-    public void ExplosionForcePushesAwayWithFalloffAndUpwardModifier(float distance, float radius, float up, float expectedSpeed)
+    public void Explosion_force_pushes_away_with_falloff_and_upward_modifier(float distance, float radius, float up, float expectedSpeed)
     {
         var f = new PhysicsFixture();
         var go = PhysicsFixture.Sphere("S", new Vector3(distance, 0, 0), 0.25f);
@@ -230,7 +230,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ExplosionWithForceModeActsOverOneStep()
+    public void Explosion_with_force_mode_acts_over_one_step()
     {
         var f = new PhysicsFixture();
         P.Gravity = Vector3.Zero;
@@ -242,7 +242,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ChildColliderBelongsToItsParentsBody()
+    public void Child_collider_belongs_to_its_parents_body()
     {
         var f = new PhysicsFixture();
         Ground();
@@ -260,7 +260,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SleepingBodyWakesWhenItsSupportGoes()
+    public void Sleeping_body_wakes_when_its_support_goes()
     {
         var f = new PhysicsFixture();
         var ground = Ground();
@@ -275,7 +275,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SameSeedAndInputGiveTheSameResult()
+    public void Same_seed_and_input_give_the_same_result()
     {
         static string Run()
         {

@@ -44,7 +44,7 @@ public class TriggerAllocationTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void MovingTriggerBoxesAllocateNothingOnceWarm(string body, int swing, bool bothMove)
+    public void Moving_trigger_boxes_allocate_nothing_once_warm(string body, int swing, bool bothMove)
     {
         var f = new PhysicsFixture();
         var a = PhysicsFixture.Box("A", new Vector3(0, 0.5f, 0), new Vector3(0.5f), trigger: true);

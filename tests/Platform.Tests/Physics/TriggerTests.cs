@@ -22,7 +22,7 @@ public class TriggerTests
 
     [Theory]
     [MemberData(nameof(RunnerCases))]
-    public void FastTransformMovedObjectNeverSkipsAThinTrigger(string shape, float size, float speed, bool inFixedStep, bool kinematic, bool triggerOnMover)
+    public void Fast_transform_moved_object_never_skips_a_thin_trigger(string shape, float size, float speed, bool inFixedStep, bool kinematic, bool triggerOnMover)
     {
         // 0.5 m object at 12 m/s with 0.02 s steps moves 0.24 m per step against a 0.2 m gate.
         // Many start offsets put the gate at every place between two step poses.
@@ -52,7 +52,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void EnterStayExitComeInOrderOncePerPass()
+    public void Enter_stay_exit_come_in_order_once_per_pass()
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Box("Zone", new Vector3(0, 0, 2f), new Vector3(2f), trigger: true);
@@ -70,7 +70,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void StillObjectsInsideAZoneEnterOnceAndKeepReportingStayWithOrWithoutABody()
+    public void Still_objects_inside_a_zone_enter_once_and_keep_reporting_stay_with_or_without_a_body()
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
@@ -90,7 +90,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void CallbacksReachColliderObjectAndBodyObjectOnceEach()
+    public void Callbacks_reach_collider_object_and_body_object_once_each()
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Box("Zone", new Vector3(0, 0, 3f), new Vector3(2f), trigger: true);
@@ -119,7 +119,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DisablingOrDestroyingAColliderWhileInsideSendsExitToTheOtherSideOnly()
+    public void Disabling_or_destroying_a_collider_while_inside_sends_exit_to_the_other_side_only()
     {
         var f = new PhysicsFixture();
         var zone = PhysicsFixture.Box("Zone", Vector3.Zero, new Vector3(4f), trigger: true);
@@ -156,7 +156,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void DisablingTheOtherColliderInsideACallbackIsSafe()
+    public void Disabling_the_other_collider_inside_a_callback_is_safe()
     {
         var f = new PhysicsFixture();
         var gate = PhysicsFixture.Box("Gate", new Vector3(0, 0, 1), new Vector3(2f, 2f, 0.2f), trigger: true);
@@ -176,7 +176,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void IgnoredLayersNeverMeet()
+    public void Ignored_layers_never_meet()
     {
         var f = new PhysicsFixture();
         int ghost = LayerMask.Register("TestGhost");

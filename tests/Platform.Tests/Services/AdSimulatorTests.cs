@@ -7,7 +7,7 @@ namespace NumberRush.Platform.Tests.Services;
 public class AdSimulatorStartTests
 {
     [Fact]
-    public void InitialisesOnlyAfterTheDelayOfRealTime()
+    public void Initialises_only_after_the_delay_of_real_time()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 1.5f, AdLoadDelaySeconds = 0 }, initialise: false);
         f.Ads.Initialize("0123456ab");
@@ -22,7 +22,7 @@ public class AdSimulatorStartTests
     }
 
     [Fact]
-    public void NoticeComesInALaterFrameEvenWithoutDelay()
+    public void Notice_comes_in_a_later_frame_even_without_delay()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0 }, initialise: false);
         f.Ads.Initialize("0123456ab");
@@ -32,7 +32,7 @@ public class AdSimulatorStartTests
     }
 
     [Fact]
-    public void StartFailureThrowsAndLeavesTheNetworkDown()
+    public void Start_failure_throws_and_leaves_the_network_down()
     {
         var f = new AdFixture(new ServiceOptions { AdInitFails = true }, initialise: false);
         Assert.Throws<InvalidOperationException>(() => f.Ads.Initialize("0123456ab"));
@@ -45,7 +45,7 @@ public class AdSimulatorStartTests
     [InlineData(null)]
     [InlineData("")]
     [InlineData("NOT-A-KEY-zz")]
-    public void MissingOrOddAppKeyIsWarnedAboutWithoutWritingItOut(string? key)
+    public void Missing_or_odd_app_key_is_warned_about_without_writing_it_out(string? key)
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0 }, initialise: false);
         using var log = new LogCapture();
@@ -57,7 +57,7 @@ public class AdSimulatorStartTests
     }
 
     [Fact]
-    public void WellFormedKeyStartsQuietly()
+    public void Well_formed_key_starts_quietly()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0 }, initialise: false);
         using var log = new LogCapture();
@@ -67,19 +67,28 @@ public class AdSimulatorStartTests
     }
 
     [Fact]
-    public void AppKeyComesFromTheEnvironmentWhenNotGiven()
+    public void App_key_comes_from_the_environment_when_not_given()
     {
         var env = new Dictionary<string, string?> { [ServiceOptions.AppKeyEnvironmentVariable] = " 00ff00ff0 " };
         Assert.Equal("00ff00ff0", new ServiceOptions().WithEnvironment(k => env.GetValueOrDefault(k)).AdAppKey);
         Assert.Equal("123456789", new ServiceOptions { AdAppKey = "123456789" }.WithEnvironment(k => env.GetValueOrDefault(k)).AdAppKey);
         Assert.Null(new ServiceOptions().WithEnvironment(_ => null).AdAppKey);
     }
+
+    [Fact]
+    public void TheSettingsPrintedAsTextNeverShowTheAppKey()
+    {
+        var text = new ServiceOptions { AdAppKey = "0a1b2c3d4", AdSeed = 3 }.ToString();
+        Assert.DoesNotContain("0a1b2c3d4", text);
+        Assert.Contains("AdAppKey = set", text);
+        Assert.Contains("AdSeed = 3", text);
+    }
 }
 
 public class AdFillTests
 {
     [Fact]
-    public void AlwaysFillsBothKindsAfterTheLoadDelay()
+    public void Always_fills_both_kinds_after_the_load_delay()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0.5f });
         Assert.False(f.Ads.HasInterstitial);
@@ -89,7 +98,7 @@ public class AdFillTests
     }
 
     [Fact]
-    public void NeverFillsAndKeepsRetrying()
+    public void Never_fills_and_keeps_retrying()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdRetrySeconds = 1, AdFill = AdFill.Never });
         f.Host.StepSeconds(3.05f);
@@ -120,7 +129,7 @@ public class AdFillTests
     }
 
     [Fact]
-    public void RateDrawsFromItsOwnSeededGenerator()
+    public void Rate_draws_from_its_own_seeded_generator()
     {
         var a = LoadAttempts(seed: 11, rate: 0.5f, attempts: 60);
         GameRandom.InitState(999); // the game's generator plays no part
@@ -132,7 +141,7 @@ public class AdFillTests
     }
 
     [Fact]
-    public void AdvertIsUsedUpByShowingAndReloadsAfterwards()
+    public void Advert_is_used_up_by_showing_and_reloads_afterwards()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0.5f, InterstitialCountdownSeconds = 1 });
         f.Host.StepSeconds(0.5f);
@@ -153,7 +162,7 @@ public class AdFillTests
     [InlineData(" Never ", AdFillMode.Never, 0f)]
     [InlineData("0.25", AdFillMode.Rate, 0.25f)]
     [InlineData("1", AdFillMode.Rate, 1f)]
-    public void FillSettingsParse(string text, AdFillMode mode, float rate)
+    public void Fill_settings_parse(string text, AdFillMode mode, float rate)
     {
         Assert.True(AdFill.TryParse(text, out var fill));
         Assert.Equal(mode, fill.Mode);
@@ -166,7 +175,7 @@ public class AdFillTests
     [InlineData("-0.1")]
     [InlineData("NaN")]
     [InlineData("")]
-    public void BadFillSettingsAreRefused(string text)
+    public void Bad_fill_settings_are_refused(string text)
     {
         Assert.False(AdFill.TryParse(text, out _));
         Assert.Throws<FormatException>(() => AdFill.Parse(text));
@@ -177,7 +186,7 @@ public class AdFillTests
     [InlineData("SKIPPED", ForcedAdOutcome.Skipped)]
     [InlineData("failed", ForcedAdOutcome.Failed)]
     [InlineData("player", ForcedAdOutcome.PlayerChoice)]
-    public void OutcomeSettingsParse(string text, ForcedAdOutcome expected)
+    public void Outcome_settings_parse(string text, ForcedAdOutcome expected)
     {
         Assert.Equal(expected, ForcedAdOutcomes.Parse(text));
         Assert.Throws<FormatException>(() => ForcedAdOutcomes.Parse("won"));
@@ -195,7 +204,7 @@ public class RewardedOutcomeTests
     [InlineData(ForcedAdOutcome.Finished, AdResult.Finished)]
     [InlineData(ForcedAdOutcome.Skipped, AdResult.Skipped)]
     [InlineData(ForcedAdOutcome.Failed, AdResult.Failed)]
-    public void ForcedOutcomeEndsEveryShownAdvertOnceWithThatResult(ForcedAdOutcome forced, AdResult expected)
+    public void Forced_outcome_ends_every_shown_advert_once_with_that_result(ForcedAdOutcome forced, AdResult expected)
     {
         var f = new AdFixture(Forced(forced));
         for (int round = 1; round <= 3; round++)
@@ -210,7 +219,7 @@ public class RewardedOutcomeTests
     }
 
     [Fact]
-    public void ForcedOutcomeWinsOverThePlayersButton()
+    public void Forced_outcome_wins_over_the_players_button()
     {
         var f = new AdFixture(Forced(ForcedAdOutcome.Failed));
         f.Ads.ShowRewarded();
@@ -220,7 +229,7 @@ public class RewardedOutcomeTests
     }
 
     [Fact]
-    public void NoVideoMeansNothingShownAndNoResult()
+    public void No_video_means_nothing_shown_and_no_result()
     {
         var f = new AdFixture(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdFill = AdFill.Never, AdOutcome = ForcedAdOutcome.Finished });
         f.Ads.ShowRewarded();
@@ -233,7 +242,7 @@ public class RewardedOutcomeTests
     }
 
     [Fact]
-    public void PlayerSkipsBeforeTheEndAndFinishesAfterIt()
+    public void Player_skips_before_the_end_and_finishes_after_it()
     {
         var f = new AdFixture(Forced(ForcedAdOutcome.PlayerChoice));
         f.Ads.ShowRewarded();
@@ -249,7 +258,7 @@ public class RewardedOutcomeTests
     }
 
     [Fact]
-    public void FinishedAdvertReportsInOrderWithTheResultLast()
+    public void Finished_advert_reports_in_order_with_the_result_last()
     {
         var f = new AdFixture(Forced(ForcedAdOutcome.Finished));
         f.Notices.Clear();
@@ -263,7 +272,7 @@ public class RewardedOutcomeTests
     }
 
     [Fact]
-    public void AutoCloseFinishesPlayerChoiceAtTheEndOfTheCountdown()
+    public void Auto_close_finishes_player_choice_at_the_end_of_the_countdown()
     {
         var f = new AdFixture(Forced(ForcedAdOutcome.PlayerChoice) with { AutoCloseAdverts = true });
         f.Ads.ShowRewarded();
@@ -277,7 +286,7 @@ public class AdOverlayTests
     static AdFixture Make(ServiceOptions? o = null) => new(o ?? new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, InterstitialCountdownSeconds = 2 });
 
     [Fact]
-    public void GameTimeStopsWhileAnAdvertShowsAndComesBackAfter()
+    public void Game_time_stops_while_an_advert_shows_and_comes_back_after()
     {
         var f = Make();
         f.Engine.Time.TimeScale = 0.5f;
@@ -291,7 +300,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void ListenerThatStopsTimeItselfOnOpenedStillGetsTheRealScaleBack()
+    public void Listener_that_stops_time_itself_on_opened_still_gets_the_real_scale_back()
     {
         // The game's advert manager saves and restores the scale around the opened/closed notices too.
         var f = Make();
@@ -307,7 +316,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void ScaleSetByTheGameDuringTheAdvertIsKept()
+    public void Scale_set_by_the_game_during_the_advert_is_kept()
     {
         var f = Make();
         f.Ads.ShowInterstitial();
@@ -318,7 +327,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void InterstitialCloseButtonWaitsForTheCountdown()
+    public void Interstitial_close_button_waits_for_the_countdown()
     {
         var f = Make();
         f.Ads.ShowInterstitial();
@@ -343,7 +352,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void TapThatAsksForTheAdvertDoesNotReachTheOverlay()
+    public void Tap_that_asks_for_the_advert_does_not_reach_the_overlay()
     {
         var f = Make(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdOutcome = ForcedAdOutcome.PlayerChoice });
         new GameObject("button").AddComponent<AskForAdvertOnTap>().Ads = f.Ads;
@@ -356,7 +365,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void ClickOnTheAdvertIsReportedAndDoesNotCloseIt()
+    public void Click_on_the_advert_is_reported_and_does_not_close_it()
     {
         var f = Make();
         f.Ads.ShowInterstitial();
@@ -370,7 +379,7 @@ public class AdOverlayTests
         f.Engine.CollectFrame().Ui.Commands.Where(c => c.Kind == Rendering.UiCommandKind.Text).Select(c => c.Text!).ToList();
 
     [Fact]
-    public void OverlaysSayWhatTheyAre()
+    public void Overlays_say_what_they_are()
     {
         var f = Make(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, InterstitialCountdownSeconds = 5, RewardedCountdownSeconds = 5 });
         f.Ads.ShowInterstitial();
@@ -390,7 +399,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void BannerIsAStripAtTheBottomWhenShown()
+    public void Banner_is_a_strip_at_the_bottom_when_shown()
     {
         var f = Make();
         Assert.Equal(0f, f.Ads.BannerHeightPixels);
@@ -417,7 +426,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void BannerWithoutFillFailsAndStaysHidden()
+    public void Banner_without_fill_fails_and_stays_hidden()
     {
         var f = Make(new ServiceOptions { AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdFill = AdFill.Never });
         f.Ads.LoadBanner();
@@ -427,7 +436,7 @@ public class AdOverlayTests
     }
 
     [Fact]
-    public void TheOverlayIsOnTopOfTheModalLayerWhileItShows()
+    public void The_overlay_is_on_top_of_the_modal_layer_while_it_shows()
     {
         var f = Make();
         var modals = ModalLayer.Of(f.Engine);

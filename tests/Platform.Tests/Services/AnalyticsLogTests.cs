@@ -10,7 +10,7 @@ public class AnalyticsLogTests
     static readonly DateTime Noon = new(2024, 5, 6, 12, 0, 1, 250, DateTimeKind.Utc);
 
     [Fact]
-    public void EveryCallIsOneCompactJsonLineWithTimeNameLevelAndParameters()
+    public void Every_call_is_one_compact_json_line_with_time_name_level_and_parameters()
     {
         using var dir = new TempDir();
         var path = dir.File("analytics.log");
@@ -42,7 +42,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void LinesAreAppendedAcrossInstancesAndReadableWhileWritten()
+    public void Lines_are_appended_across_instances_and_readable_while_written()
     {
         using var dir = new TempDir();
         var path = dir.File("analytics.log");
@@ -52,7 +52,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void TextThatNeedsEscapingStaysValidJson()
+    public void Text_that_needs_escaping_stays_valid_json()
     {
         var e = new AnalyticsEvent(Noon, "name \"quoted\"\n", 1, new Dictionary<string, object?> { ["k\\"] = "line\nbreak", ["nan"] = double.NaN, ["none"] = null });
         var doc = JsonDocument.Parse(AnalyticsLog.ToJsonString(e)).RootElement;
@@ -63,7 +63,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void InMemoryRecordKeepsCallsInOrderAndIsBounded()
+    public void In_memory_record_keeps_calls_in_order_and_is_bounded()
     {
         var log = new AnalyticsLog(path: null) { MaxRecorded = 3 };
         var seen = new List<string>();
@@ -78,7 +78,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void UnwritableLogIsReportedOnceAndTheRecordGoesOn()
+    public void Unwritable_log_is_reported_once_and_the_record_goes_on()
     {
         using var dir = new TempDir();
         var log = new AnalyticsLog(dir.File("no-such-folder/analytics.log"));
@@ -90,7 +90,7 @@ public class AnalyticsLogTests
     }
 
     [Fact]
-    public void DefaultLogLivesInTheDataDirectory()
+    public void Default_log_lives_in_the_data_directory()
     {
         using var dir = new TempDir();
         var before = NumberRush.Platform.Storage.PersistentData.OverrideDirectory;

@@ -9,7 +9,7 @@ namespace NumberRush.Platform.Tests.Services;
 public class OverlayInputTests
 {
     [Fact]
-    public void GameButtonsAndFingersUnderAnAdvertGetNoTouches()
+    public void Game_buttons_and_fingers_under_an_advert_get_no_touches()
     {
         var engine = new Engine(1) { ScreenWidth = 540, ScreenHeight = 960 };
         var host = new Hosting.HeadlessHost(engine, 1f / 60f);

@@ -21,7 +21,7 @@ public class ReviewDialogTests
     void Request() => dialog.RequestReview(results.Add);
 
     [Fact]
-    public void HeadlessAnswersDismissedAsSoonAsTheRequestIsAnswered()
+    public void Headless_answers_dismissed_as_soon_as_the_request_is_answered()
     {
         Request();
         Assert.Empty(results); // the request itself is answered in a later frame
@@ -34,7 +34,7 @@ public class ReviewDialogTests
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(5)]
-    public void TappingAStarRates(int stars)
+    public void Tapping_a_star_rates(int stars)
     {
         dialog.Interactive = true;
         Request();
@@ -47,7 +47,7 @@ public class ReviewDialogTests
     }
 
     [Fact]
-    public void NotNowDismissesAndIsLogged()
+    public void Not_now_dismisses_and_is_logged()
     {
         dialog.Interactive = true;
         using var log = new LogCapture();
@@ -61,7 +61,7 @@ public class ReviewDialogTests
     }
 
     [Fact]
-    public void FailedRequestEndsWithAnErrorAndNoDialog()
+    public void Failed_request_ends_with_an_error_and_no_dialog()
     {
         dialog.Interactive = true;
         dialog.FailRequests = true;
@@ -72,7 +72,7 @@ public class ReviewDialogTests
     }
 
     [Fact]
-    public void SecondLaunchWhileOpenIsRefusedAndTheFirstStillAnswers()
+    public void Second_launch_while_open_is_refused_and_the_first_still_answers()
     {
         dialog.Interactive = true;
         Request();

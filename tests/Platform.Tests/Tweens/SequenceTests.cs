@@ -8,7 +8,7 @@ namespace NumberRush.Platform.Tests.Tweens;
 public class SequenceTests : TweenTestBase
 {
     [Fact]
-    public void AppendJoinInsertAndCallbacksRunInTimelineOrder()
+    public void Append_join_insert_and_callbacks_run_in_timeline_order()
     {
         var log = new List<string>();
         var b = new GameObject("b").Transform;
@@ -37,7 +37,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void LaterTweensOnTheSameTargetStartFromWhereEarlierOnesEnded()
+    public void Later_tweens_on_the_same_target_start_from_where_earlier_ones_ended()
     {
         T.Position = new Vector3(1, 0, 0);
         Tween.Sequence()
@@ -52,7 +52,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void PrependPushesTheRestLater()
+    public void Prepend_pushes_the_rest_later()
     {
         var log = new List<string>();
         Tween.Sequence()
@@ -65,7 +65,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void AJumpOverSeveralItemsInOneFrameStillPlaysThemInOrder()
+    public void A_jump_over_several_items_in_one_frame_still_plays_them_in_order()
     {
         var log = new List<string>();
         Tween.Sequence()
@@ -78,7 +78,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void KillingASequenceKillsItsTweensAndThoseDoNotRunAlone()
+    public void Killing_a_sequence_kills_its_tweens_and_those_do_not_run_alone()
     {
         var inner = T.DOMoveX(10f, 1f).SetEase(Ease.Linear);
         var seq = Tween.Sequence().AppendInterval(0.5f).Append(inner);
@@ -91,7 +91,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void YoyoSequencePlaysBackwards()
+    public void Yoyo_sequence_plays_backwards()
     {
         Tween.Sequence().Append(T.DOMoveX(10f, 1f).SetEase(Ease.Linear)).SetLoops(2, LoopType.Yoyo);
         Host.Step(15);
@@ -101,7 +101,7 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
-    public void MisuseIsRefused()
+    public void Misuse_is_refused()
     {
         var tw = T.DOMoveX(1f, 1f);
         var seq = Tween.Sequence().Append(tw);

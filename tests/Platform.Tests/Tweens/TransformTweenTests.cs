@@ -59,7 +59,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void JumpArcsAndLandsOnTheEnd()
+    public void Jump_arcs_and_lands_on_the_end()
     {
         T.DOJump(new Vector3(4, 0, 0), 2f, 1, 1f).SetEase(Ease.Linear);
         Host.Step(5);
@@ -69,7 +69,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void TwoJumpsTouchDownHalfway()
+    public void Two_jumps_touch_down_halfway()
     {
         var parent = new GameObject("parent").Transform;
         parent.Position = new Vector3(0, 10, 0);
@@ -85,7 +85,7 @@ public class TransformTweenTests : TweenTestBase
     [Theory]
     [InlineData(RotateMode.Fast, 90f, 45f)]
     [InlineData(RotateMode.FastBeyond360, 90f, 45f)]
-    public void RotateReachesTheEulerAngles(RotateMode mode, float end, float half)
+    public void Rotate_reaches_the_euler_angles(RotateMode mode, float end, float half)
     {
         T.DORotate(new Vector3(0, end, 0), 1f, mode).SetEase(Ease.Linear);
         Host.Step(5);
@@ -95,7 +95,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void FullTurnsNeedBeyond360()
+    public void Full_turns_need_beyond_360()
     {
         T.DOLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
         Host.Step(5);
@@ -105,7 +105,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void ShakesAndPunchesComeBackToRest()
+    public void Shakes_and_punches_come_back_to_rest()
     {
         T.LocalPosition = new Vector3(1, 2, 3);
         var shake = T.DOShakePosition(0.5f, 1f, 10, 90f);
@@ -125,7 +125,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void ShakeWithoutVibratoStillShakesAndKillCanRestoreTheScale()
+    public void Shake_without_vibrato_still_shakes_and_kill_can_restore_the_scale()
     {
         var shake = T.DOShakeScale(0.4f, 0.1f, 0, 10f).OnKill(() => T.LocalScale = Vector3.One);
         Host.Step(1);
@@ -135,7 +135,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void ShakesRepeatForTheSameSeed()
+    public void Shakes_repeat_for_the_same_seed()
     {
         Vector3 Run()
         {
@@ -149,7 +149,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void FromStartsAtTheGivenValueAndEndsAtTheCurrentOne()
+    public void From_starts_at_the_given_value_and_ends_at_the_current_one()
     {
         T.LocalScale = new Vector3(2);
         T.DOScale(0f, 0.5f).From();
@@ -159,7 +159,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void MaterialColourAndGetterSetterTweens()
+    public void Material_colour_and_getter_setter_tweens()
     {
         var m = new Material("m", Color.Black);
         m.DOColor(Color.White, 1f).SetEase(Ease.Linear);
@@ -174,7 +174,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void UiFadesAndMoves()
+    public void Ui_fades_and_moves()
     {
         var group = Obj.AddComponent<NumberRush.Platform.UI.CanvasGroup>();
         group.Alpha = 0f;
@@ -191,7 +191,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void CurveEaseFollowsTheCurve()
+    public void Curve_ease_follows_the_curve()
     {
         var curve = new AnimationCurve(new Keyframe(0, 0, 0, 0), new Keyframe(0.5f, 1, 0, 0), new Keyframe(1, 0, 0, 0));
         T.DOMoveX(10f, 1f).SetEase(curve);
@@ -202,7 +202,7 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
-    public void RunningTweensDoNotAllocate()
+    public void Running_tweens_do_not_allocate()
     {
         var objects = new List<Transform>();
         for (int i = 0; i < 50; i++)

@@ -8,7 +8,7 @@ namespace NumberRush.Platform.Tests.Tweens;
 public class TweenTimingTests : TweenTestBase
 {
     [Fact]
-    public void MoveReachesItsEndExactlyAtItsDuration()
+    public void Move_reaches_its_end_exactly_at_its_duration()
     {
         int completed = 0, killed = 0;
         var tw = T.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => completed++).OnKill(() => killed++);
@@ -26,7 +26,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void DelayHoldsTheStartAndTheStartValueIsReadAfterIt()
+    public void Delay_holds_the_start_and_the_start_value_is_read_after_it()
     {
         bool started = false;
         T.DOMoveX(10f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnStart(() => started = true);
@@ -59,7 +59,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void EndlessYoyoKeepsGoing()
+    public void Endless_yoyo_keeps_going()
     {
         var tw = T.DOMoveX(1f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
         Host.Step(100);
@@ -69,7 +69,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void KillLeavesTheValueWhereItIsAndSkipsCompletion()
+    public void Kill_leaves_the_value_where_it_is_and_skips_completion()
     {
         int completed = 0, killed = 0;
         var tw = T.DOMoveX(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completed++).OnKill(() => killed++);
@@ -83,7 +83,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void KillWithCompleteJumpsToTheEnd()
+    public void Kill_with_complete_jumps_to_the_end()
     {
         int completed = 0, killed = 0;
         var tw = T.DOMoveX(10f, 1f).SetLoops(3, LoopType.Incremental).OnComplete(() => completed++).OnKill(() => killed++);
@@ -94,7 +94,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void CompleteBeforeTheFirstStepStillReadsTheStart()
+    public void Complete_before_the_first_step_still_reads_the_start()
     {
         T.Position = new Vector3(1, 0, 0);
         var tw = T.DOMoveX(5f, 1f).SetRelative();
@@ -103,7 +103,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void ATweenStopsWhenItsTargetIsDestroyed()
+    public void A_tween_stops_when_its_target_is_destroyed()
     {
         int killed = 0, updates = 0;
         var tw = T.DOMoveX(10f, 1f).OnKill(() => killed++).OnUpdate(() => updates++);
@@ -118,7 +118,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void ScaledTweensFreezeAtTimeScaleZeroIndependentOnesRun()
+    public void Scaled_tweens_freeze_at_time_scale_zero_independent_ones_run()
     {
         var other = new GameObject("other").Transform;
         T.DOMoveX(1f, 0.5f);
@@ -133,7 +133,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void PhasesStepOnTheirOwnClocks()
+    public void Phases_step_on_their_own_clocks()
     {
         var phys = new GameObject("p").Transform;
         var late = new GameObject("l").Transform;
@@ -149,7 +149,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void PauseHoldsAndPlayResumes()
+    public void Pause_holds_and_play_resumes()
     {
         var tw = T.DOMoveX(10f, 1f).SetEase(Ease.Linear);
         Host.Step(2);
@@ -163,7 +163,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void KillByTargetAndById()
+    public void Kill_by_target_and_by_id()
     {
         var a = T.DOMoveX(10f, 1f);
         var b = T.DOScale(3f, 1f);
@@ -180,7 +180,7 @@ public class TweenTimingTests : TweenTestBase
     }
 
     [Fact]
-    public void DOKillWithCompleteLeavesNewTweensFromCallbacksAlone()
+    public void DO_kill_with_complete_leaves_new_tweens_from_callbacks_alone()
     {
         Tween? chained = null;
         T.DOMoveX(10f, 1f).OnComplete(() => chained = T.DOMoveX(0f, 1f));

@@ -21,7 +21,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void DownAndUpOnTheSameButtonClicksOnce()
+    public void Down_and_up_on_the_same_button_clicks_once()
     {
         var s = new Setup();
         s.F.Click(s.F.CentreOf(s.A));
@@ -29,7 +29,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void PressAndReleaseInsideOneFrameStillClick()
+    public void Press_and_release_inside_one_frame_still_click()
     {
         var s = new Setup();
         var p = s.F.CentreOf(s.B);
@@ -39,7 +39,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void DownOnOneButtonAndUpOnAnotherClicksNeither()
+    public void Down_on_one_button_and_up_on_another_clicks_neither()
     {
         var s = new Setup();
         s.F.Down(s.F.CentreOf(s.A)); s.F.Host.Step();
@@ -57,7 +57,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void ClickOnTheLabelReachesTheButton()
+    public void Click_on_the_label_reaches_the_button()
     {
         var s = new Setup();
         var label = s.A.GetComponentInChildren<Text>()!;
@@ -68,7 +68,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void NoClickWhenNotInteractableDisabledOrInANonInteractableGroup()
+    public void No_click_when_not_interactable_disabled_or_in_a_non_interactable_group()
     {
         var s = new Setup();
         var p = s.F.CentreOf(s.A);
@@ -90,7 +90,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void TintFollowsHoverPressAndDisabledStatesAndPressScales()
+    public void Tint_follows_hover_press_and_disabled_states_and_press_scales()
     {
         var s = new Setup();
         var img = (Image)s.A.TargetGraphic!;
@@ -118,7 +118,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void ButtonHiddenByItsOwnClickIsNotClickedAgainAndListenersMayChangeTheList()
+    public void Button_hidden_by_its_own_click_is_not_clicked_again_and_listeners_may_change_the_list()
     {
         var s = new Setup();
         s.A.OnClick.AddListener(() => s.A.GameObject.SetActive(false));
@@ -133,7 +133,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void QuickTapOnAButtonThatHidesItselfStillCountsAsOverUIForThatFrame()
+    public void Quick_tap_on_a_button_that_hides_itself_still_counts_as_over_UI_for_that_frame()
     {
         var s = new Setup();
         s.A.OnClick.AddListener(() => s.A.GameObject.SetActive(false));
@@ -157,7 +157,7 @@ public class ButtonTests
 public class ToggleAndPointerEventTests
 {
     [Fact]
-    public void ToggleFlipsOnClickAndReportsValues()
+    public void Toggle_flips_on_click_and_reports_values()
     {
         var f = new UiFixture();
         var t = UIBuilder.Toggle(f.Canvas, "sound", true, new Vector2(150, 150), Anchors.Center, Vector2.Zero, Color.White, Color.Green, "Sound");
@@ -193,7 +193,7 @@ public class ToggleAndPointerEventTests
     }
 
     [Fact]
-    public void EventsArriveInOrderWithADragThreshold()
+    public void Events_arrive_in_order_with_a_drag_threshold()
     {
         var f = new UiFixture();
         var img = UIBuilder.Image(f.Canvas, "r", Color.White, new Vector2(600, 600), Anchors.Center, Vector2.Zero, raycastTarget: true);
@@ -209,7 +209,7 @@ public class ToggleAndPointerEventTests
     }
 
     [Fact]
-    public void DragFromAButtonInAListScrollsAndCancelsTheClick()
+    public void Drag_from_a_button_in_a_list_scrolls_and_cancels_the_click()
     {
         var f = new UiFixture(1080, 1920);
         var list = UIBuilder.ScrollList(f.Canvas, "list", new Vector2(600, 600), Anchors.Center, Vector2.Zero, spacing: 0);

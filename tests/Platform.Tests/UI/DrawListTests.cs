@@ -8,7 +8,7 @@ namespace NumberRush.Platform.Tests.UI;
 public class DrawListTests
 {
     [Fact]
-    public void PaintersOrderGroupAlphaAndClipping()
+    public void Painters_order_group_alpha_and_clipping()
     {
         var f = new UiFixture(1080, 1920);
         var top = UIBuilder.Canvas("Top", sortOrder: 1);

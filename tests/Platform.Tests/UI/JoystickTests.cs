@@ -19,7 +19,7 @@ public class JoystickTests
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void DirectionIsClampedToTheRimAndZeroedInTheDeadZone(float dx, float dy, float ex, float ey)
+    public void Direction_is_clamped_to_the_rim_and_zeroed_in_the_dead_zone(float dx, float dy, float ex, float ey)
     {
         var f = new UiFixture(1080, 1920);
         var stick = UIBuilder.Joystick(f.Canvas);

@@ -19,7 +19,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void TopmostFirstAcrossCanvasesChildrenAndSiblings()
+    public void Topmost_first_across_canvases_children_and_siblings()
     {
         var f = new UiFixture();
         var back = Box(f.Canvas, "back");
@@ -38,7 +38,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void SkipsNonTargetsInactiveDisabledAndHiddenOrPassThroughGroups()
+    public void Skips_non_targets_inactive_disabled_and_hidden_or_pass_through_groups()
     {
         var f = new UiFixture();
         Box(f.Canvas, "label", target: false);
@@ -64,7 +64,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ClippingParentHidesChildrenOutsideIt()
+    public void Clipping_parent_hides_children_outside_it()
     {
         var f = new UiFixture(1080, 1920);
         var list = UIBuilder.ScrollList(f.Canvas, "list", new Vector2(400, 400), Anchors.Center, Vector2.Zero);
@@ -77,7 +77,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void CircleImageHitsOnlyItsDisc()
+    public void Circle_image_hits_only_its_disc()
     {
         var f = new UiFixture(1080, 1920);
         var dot = UIBuilder.Image(f.Canvas, "dot", Color.White, new Vector2(200, 200), Anchors.Center, Vector2.Zero, shape: ImageShape.Circle, raycastTarget: true);
@@ -87,7 +87,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void SteadyFramesAndRaycastsDoNotAllocate()
+    public void Steady_frames_and_raycasts_do_not_allocate()
     {
         var f = new UiFixture();
         var panel = UIBuilder.Panel(f.Canvas, "panel", Color.Black);

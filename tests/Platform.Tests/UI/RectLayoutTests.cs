@@ -27,7 +27,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ScreenRectFollowsAnchorsPivotAndWindow(string name, float[] p, float[] small, float[] full, float[] square)
+    public void Screen_rect_follows_anchors_pivot_and_window(string name, float[] p, float[] small, float[] full, float[] square)
     {
         _ = name;
         foreach (var (w, h, expected) in new[] { (540, 960, small), (1080, 1920, full), (960, 960, square) })
@@ -41,7 +41,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void StretchHelperMatchesInsets()
+    public void Stretch_helper_matches_insets()
     {
         var f = new UiFixture(1080, 1920);
         var rt = UIBuilder.Create(f.Canvas, "e").Stretch(left: 10, right: 20, top: 30, bottom: 40);
@@ -51,7 +51,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void ParentScaleScalesChildrenAndTheirOffsets()
+    public void Parent_scale_scales_children_and_their_offsets()
     {
         var f = new UiFixture(1080, 1920);
         var parent = UIBuilder.Create(f.Canvas, "p", new Vector2(400, 400), Anchors.Center, Vector2.Zero);
@@ -63,7 +63,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void CachedRectsFollowChangesUpTheChainAndWindowResizes()
+    public void Cached_rects_follow_changes_up_the_chain_and_window_resizes()
     {
         var f = new UiFixture(540, 960);
         var parent = UIBuilder.Create(f.Canvas, "p", new Vector2(400, 400), Anchors.BottomLeft, Vector2.Zero);
@@ -82,7 +82,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void RotatedRectDrawsWithItsAngleAndHitsItsRotatedShape()
+    public void Rotated_rect_draws_with_its_angle_and_hits_its_rotated_shape()
     {
         var f = new UiFixture(1080, 1920);
         var img = UIBuilder.Image(f.Canvas, "bar", Color.White, new Vector2(400, 100), Anchors.Center, Vector2.Zero, raycastTarget: true);
@@ -111,7 +111,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(ScaleCases))]
-    public void CanvasScaleRules(CanvasScaleMode mode, float match, float expected)
+    public void Canvas_scale_rules(CanvasScaleMode mode, float match, float expected)
     {
         var f = new UiFixture(540, 1920);
         f.Canvas.ScaleMode = mode;

@@ -12,7 +12,7 @@ public class TextTests
         UIBuilder.Label(f.Canvas, "t", text, size, Color.White, new Vector2(width, height), Anchors.Center, Vector2.Zero);
 
     [Fact]
-    public void WordWrapBreaksAtSpacesAndKeepsExplicitBreaks()
+    public void Word_wrap_breaks_at_spaces_and_keeps_explicit_breaks()
     {
         var f = new UiFixture(1080, 1920);
         var t = Label(f, "TAP TO PLAY NOW\nGO", 450, 600);
@@ -34,7 +34,7 @@ public class TextTests
 
     [Theory]
     [MemberData(nameof(Vertical))]
-    public void VerticalAlignmentPlacesTheLineInsideTheRect(VerticalAlign align, float expectedTop)
+    public void Vertical_alignment_places_the_line_inside_the_rect(VerticalAlign align, float expectedTop)
     {
         var f = new UiFixture(1080, 1920);
         var t = Label(f, "Level 1", 800, 400);
@@ -45,7 +45,7 @@ public class TextTests
     }
 
     [Fact]
-    public void AutoSizeShrinksToFitButNotBelowTheMinimum()
+    public void Auto_size_shrinks_to_fit_but_not_below_the_minimum()
     {
         var f = new UiFixture(540, 960); // half scale: font pixels are half the reference size
         var t = Label(f, "12345678901", 550, 200);

@@ -102,6 +102,8 @@ public static class StartUpgradeCards
         upgrade.priceCurve = curves.Price(type);
         upgrade.valueCurve = curves.Value(type);
         upgrade.BindClick();
+        // Dimmed only while it sells for an advert that cannot play; a money price stays on.
+        button.GameObject.AddComponent<RewardedButtonAvailability>().sellsForAdvert = () => upgrade.IsRewarded;
         return upgrade;
     }
 }

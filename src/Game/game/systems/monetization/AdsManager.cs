@@ -95,9 +95,14 @@ public class AdsManager : Component, IAdvertAudioEvents, IAdService
             _network.Initialize(_appkey);
             _network.Initialized += OnPelmorAdsSdkInitializedEvent;
         }
+        catch (InvalidOperationException e)
+        {
+            // The network refusing to start is a known outcome, not a fault: one line, no trace.
+            Log.Warning($"Ad network: {e.Message} The game runs without adverts.");
+        }
         catch (Exception e)
         {
-            // The game runs on without adverts.
+            // Anything else is a fault; the game still runs on without adverts.
             Log.Error(e.ToString());
         }
     }
@@ -222,6 +227,12 @@ public class AdsManager : Component, IAdvertAudioEvents, IAdService
     public void ResetIdleTimer() => _interAdIdleTimer = 0f;
 
     // ---- rewarded ----
+    /// <summary>A rewarded advert would play now: the network has started and has a video (god mode grants without one).</summary>
+    public bool IsRewardedAvailable => !IsAdsDisabled && IsAdsInit && (EnableGodMode || (_network?.HasRewarded ?? false));
+
+    /// <summary>Whether a rewarded button can give its reward now; without an advert manager the reward comes at once.</summary>
+    public static bool CanGiveRewarded => Instance is not { IsAlive: true } ads || ads.IsRewardedAvailable;
+
     /// <summary>
     /// Asks for a rewarded advert for <paramref name="adReward"/>. In god mode the reward is granted
     /// before this returns; with no video available nothing is shown and no outcome follows.

@@ -87,6 +87,8 @@ public partial class StartUpgradeButton : Component, IAdReward
         CheckChange();
         EnablePurchase();
         RefreshTexts();
+        // The card may have switched between money and advert: dim or light it before the next tap.
+        GetComponent<RewardedButtonAvailability>()?.Refresh();
     }
 
     /// <summary>Advert mode once bought for money on this game level or when the money is short; else price mode.</summary>
