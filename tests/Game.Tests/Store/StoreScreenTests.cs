@@ -108,12 +108,12 @@ public class StoreScreenTests
         w.Open();
         w.TapItem(w.CostumeButton("chef"));
         Assert.Same(w.Store.buyButton, w.ShownAction());
-        Assert.Equal("$300", w.Store.costText!.Value);
+        Assert.Equal("$800", w.Store.costText!.Value);
         Assert.True(w.Store.buyButton!.Interactable);
         w.Tap(w.Store.buyButton);
 
-        Assert.Equal(700, w.GM.ScoreManager!.GameScore);
-        Assert.Equal(700, w.ReadSave().score);
+        Assert.Equal(200, w.GM.ScoreManager!.GameScore);
+        Assert.Equal(200, w.ReadSave().score);
         var save = w.ReadCosmeticSave();
         Assert.Equal("chef", save.CurrentCostume);
         Assert.Contains("chef,1,0,1/", save.CostumeList);
@@ -126,13 +126,13 @@ public class StoreScreenTests
     [Fact]
     public void Too_little_money_leaves_the_buy_button_unpressable()
     {
-        using var w = new StoreWorld(money: 299);
+        using var w = new StoreWorld(money: 799);
         w.Open();
         w.TapItem(w.CostumeButton("chef"));
         Assert.False(w.Store.buyButton!.Interactable);
         w.Tap(w.Store.buyButton);
         Assert.False(w.Cosmetics.GetSpecificCostumeData("chef")!.flags.purchased);
-        Assert.Equal(299, w.GM.ScoreManager!.GameScore);
+        Assert.Equal(799, w.GM.ScoreManager!.GameScore);
     }
 
     [Fact]
