@@ -34,6 +34,10 @@ public sealed class GameOptions
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
+    /// <summary>Multisample anti-aliasing of the window: 0 (off) or 4 samples. See docs/performance.md for the choice of default.</summary>
+    public int Msaa { get; set; } = DefaultMsaa;
+    public const int DefaultMsaa = 0;
+
     /// <summary>JSON file of remote-configuration values (null: "remote-config.json" in the data directory, if any).</summary>
     public string? RemoteConfigPath { get; set; }
 

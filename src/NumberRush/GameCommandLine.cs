@@ -52,6 +52,9 @@ public sealed class GameCommandLine
         NotBlank(remoteConfig, "a file name");
         Add(remoteConfig, (o, v) => o.RemoteConfigPath = v);
 
+        Add(Parsed<int>("--msaa", $"Multisample anti-aliasing: 0 (off) or 4 samples (default {GameOptions.DefaultMsaa}).", "0|4", "0 or 4",
+            text => text is "0" or "4" ? text[0] - '0' : null), (o, v) => { if (v is { } m) o.Msaa = m; });
+
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
         Add(new Option<bool>("--arena") { Description = "Start straight in the current tournament level of the arena." }, (o, v) => o.Arena = v);
         Add(new Option<bool>("--bot") { Description = "A built-in bot plays runner levels and arena matches (seeded by --seed)." }, (o, v) => o.Bot = v);

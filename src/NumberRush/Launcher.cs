@@ -126,6 +126,7 @@ public static class Launcher
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Frames = options.Frames,
+            Msaa = options.Msaa,
             ScreenshotPath = options.ScreenshotPath,
             // a screenshot should not depend on how fast the machine happens to be
             FixedFrameTime = options.ScreenshotPath != null ? HeadlessFrameTime : null,

@@ -11,9 +11,14 @@ public sealed class DrawStats
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Meshes drawn and meshes the frustum left out, in the frame's own view.</summary>
+    public int MeshesDrawn { get; set; }
+    public int MeshesCulled { get; set; }
+
     public void BeginFrame()
     {
         DrawCalls = 0;
+        MeshesDrawn = MeshesCulled = 0;
         batchTexture = uint.MaxValue;
         batchHasWork = false;
     }

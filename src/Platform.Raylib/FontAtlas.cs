@@ -12,14 +12,12 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 sealed unsafe class FontAtlas : IDisposable
 {
-    public readonly record struct Glyph(int Codepoint, float Advance, Rectangle Source, Vector2 Offset);
-
     /// <summary>Side of the white block; shapes sample its middle, away from neighbours even in small mipmaps.</summary>
     const int WhiteSize = 32, WhiteInset = 12;
     const int Pad = (int)DistanceField.Spread;
 
     public Texture2D Texture { get; private set; }
-    public List<Glyph> Glyphs { get; } = new();
+    public List<FontAtlasGlyph> Glyphs { get; } = new();
     public float CapHeight { get; private set; } = 0.6f;
     public float CapTop { get; private set; } = 0.2f;
 
@@ -29,9 +27,35 @@ sealed unsafe class FontAtlas : IDisposable
     /// <summary>Texture coordinates of the white block's far corner: anything below both is a shape.</summary>
     public Vector2 WhiteEnd => Texture.Id == 0 ? Vector2.Zero : new Vector2(WhiteSize / (float)Texture.Width, WhiteSize / (float)Texture.Height);
 
-    public static FontAtlas Build(string fontsDir, IReadOnlyList<(string File, int[] Codepoints)> faces)
+    /// <summary>
+    /// Builds the atlas, or reads it from <paramref name="cachePath"/> when that file was made from
+    /// the same font files and settings (the fields take most of start-up otherwise). A fresh build
+    /// is written back there; a cache that cannot be written only costs the next start its time.
+    /// </summary>
+    public static FontAtlas Build(string fontsDir, IReadOnlyList<(string File, int[] Codepoints)> faces, string? cachePath = null)
     {
         var atlas = new FontAtlas();
+        var files = new byte[faces.Count][];
+        for (int f = 0; f < faces.Count; f++)
+        {
+            var path = Path.Combine(fontsDir, faces[f].File);
+            if (File.Exists(path)) { files[f] = File.ReadAllBytes(path); continue; }
+            Log.Warning(f == 0 ? $"Font '{faces[f].File}' was not found under {fontsDir}; text is not drawn." : $"Font '{faces[f].File}' was not found under {fontsDir}.");
+            if (f == 0) return atlas;
+        }
+        var key = AtlasCache.Key(files, faces.Select(f => f.Codepoints).ToArray(), FontSet.BaseSize, DistanceField.Spread);
+        var data = cachePath != null ? AtlasCache.TryRead(cachePath, key) : null;
+        if (data == null)
+        {
+            data = Rasterise(files, faces);
+            if (cachePath != null) AtlasCache.TryWrite(cachePath, key, data);
+        }
+        atlas.Apply(data);
+        return atlas;
+    }
+
+    static AtlasData Rasterise(byte[][] files, IReadOnlyList<(string File, int[] Codepoints)> faces)
+    {
         var loaded = new List<(nint Glyphs, int Count)>();
         var picked = new List<GlyphInfo>();
         var seen = new HashSet<int>();
@@ -39,14 +63,8 @@ sealed unsafe class FontAtlas : IDisposable
         {
             for (int f = 0; f < faces.Count; f++)
             {
-                var path = Path.Combine(fontsDir, faces[f].File);
-                if (!File.Exists(path))
-                {
-                    Log.Warning(f == 0 ? $"Font '{faces[f].File}' was not found under {fontsDir}; text is not drawn." : $"Font '{faces[f].File}' was not found under {fontsDir}.");
-                    if (f == 0) return atlas;
-                    continue;
-                }
-                var data = File.ReadAllBytes(path);
+                var data = files[f];
+                if (data == null) continue;
                 var codepoints = faces[f].Codepoints;
                 GlyphInfo* glyphs;
                 fixed (byte* d = data)
@@ -64,17 +82,16 @@ sealed unsafe class FontAtlas : IDisposable
                     picked.Add(g);
                 }
             }
-            atlas.Pack(picked);
+            return Pack(picked);
         }
         finally
         {
             foreach (var (g, n) in loaded) Rl.UnloadFontData((GlyphInfo*)g, n);
         }
-        return atlas;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // start-up loops: optimised at once
-    void Pack(List<GlyphInfo> picked)
+    static AtlasData Pack(List<GlyphInfo> picked)
     {
         // the fields, one per glyph, in parallel: this is the slow part of loading
         var fields = new byte[picked.Count][];
@@ -88,7 +105,7 @@ sealed unsafe class FontAtlas : IDisposable
             sizes[i] = (w, h);
         });
 
-        // shelf packing, tallest first, into a power-of-two width
+        // shelf packing, tallest first, into a fixed width
         var items = Enumerable.Range(0, picked.Count).Where(i => fields[i].Length > 0).OrderByDescending(i => sizes[i].H).ToList();
         const int width = 1024;
         var at = new (int X, int Y)[picked.Count];
@@ -104,33 +121,42 @@ sealed unsafe class FontAtlas : IDisposable
         int height = 1;
         while (height < y + shelf) height *= 2;
 
-        // grey-alpha: white everywhere, the field in alpha (what the text shader reads)
-        var pixels = new byte[width * height * 2];
-        for (int p = 0; p < width * height; p++) pixels[p * 2] = 255;
+        // one channel: the fields, and the white block (raylib's own shader reads it as white too)
+        var pixels = new byte[width * height];
         for (int py = 0; py < WhiteSize; py++)
-            for (int px = 0; px < WhiteSize; px++) pixels[(py * width + px) * 2 + 1] = 255;
+            for (int px = 0; px < WhiteSize; px++) pixels[py * width + px] = 255;
         foreach (int i in items)
         {
             var (w, h) = sizes[i];
             var (ax, ay) = at[i];
             for (int py = 0; py < h; py++)
-                for (int px = 0; px < w; px++) pixels[((ay + py) * width + ax + px) * 2 + 1] = fields[i][py * w + px];
+                for (int px = 0; px < w; px++) pixels[(ay + py) * width + ax + px] = fields[i][py * w + px];
         }
-        Upload(pixels, width, height);
-        WhiteSource = new Rectangle(WhiteInset, WhiteInset, WhiteSize - 2 * WhiteInset, WhiteSize - 2 * WhiteInset);
 
+        var glyphs = new List<FontAtlasGlyph>(picked.Count);
+        float capHeight = 0.6f, capTop = 0.2f;
         for (int i = 0; i < picked.Count; i++)
         {
             var g = picked[i];
             float advance = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width + g.OffsetX;
             var source = fields[i].Length > 0 ? new Rectangle(at[i].X, at[i].Y, sizes[i].W, sizes[i].H) : default;
-            Glyphs.Add(new Glyph(g.Value, advance, source, new Vector2(g.OffsetX - Pad, g.OffsetY - Pad)));
+            glyphs.Add(new FontAtlasGlyph(g.Value, advance, source, new Vector2(g.OffsetX - Pad, g.OffsetY - Pad)));
             if (g.Value == 'H' && g.Image.Height > 0)
             {
-                CapHeight = g.Image.Height / (float)FontSet.BaseSize;
-                CapTop = g.OffsetY / (float)FontSet.BaseSize;
+                capHeight = g.Image.Height / (float)FontSet.BaseSize;
+                capTop = g.OffsetY / (float)FontSet.BaseSize;
             }
         }
+        return new AtlasData(width, height, pixels, glyphs, capHeight, capTop);
+    }
+
+    void Apply(AtlasData data)
+    {
+        Glyphs.AddRange(data.Glyphs);
+        CapHeight = data.CapHeight;
+        CapTop = data.CapTop;
+        Upload(data.Pixels, data.Width, data.Height);
+        WhiteSource = new Rectangle(WhiteInset, WhiteInset, WhiteSize - 2 * WhiteInset, WhiteSize - 2 * WhiteInset);
     }
 
     /// <summary>
@@ -146,13 +172,12 @@ sealed unsafe class FontAtlas : IDisposable
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             var src = chain[^1];
-            var dst = new byte[nw * nh * 2];
+            var dst = new byte[nw * nh];
             for (int y = 0; y < nh; y++)
                 for (int x = 0; x < nw; x++)
                 {
                     int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1), y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                    for (int c = 0; c < 2; c++)
-                        dst[(y * nw + x) * 2 + c] = (byte)((src[(y0 * w + x0) * 2 + c] + src[(y0 * w + x1) * 2 + c] + src[(y1 * w + x0) * 2 + c] + src[(y1 * w + x1) * 2 + c] + 2) / 4);
+                    dst[y * nw + x] = (byte)((src[y0 * w + x0] + src[y0 * w + x1] + src[y1 * w + x0] + src[y1 * w + x1] + 2) / 4);
                 }
             chain.Add(dst);
             (w, h) = (nw, nh);
@@ -162,7 +187,7 @@ sealed unsafe class FontAtlas : IDisposable
         foreach (var l in chain) { l.CopyTo(all, at); at += l.Length; }
         fixed (byte* data = all)
         {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = chain.Count, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = chain.Count, Format = PixelFormat.UncompressedGrayscale };
             Texture = Rl.LoadTextureFromImage(image);
         }
         Rl.SetTextureFilter(Texture, TextureFilter.Trilinear);

@@ -71,10 +71,16 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         loaded = atlas.Texture.Id != 0;
     }
 
-    /// <summary>Loads the fonts from <c>assets/fonts</c>; without the main one text is not drawn (a warning says so).</summary>
-    public static FontSet Load(string assetsPath)
+    /// <summary>File name of the atlas kept between starts (see <see cref="AtlasCache"/>).</summary>
+    public const string CacheFileName = "font-atlas.cache";
+
+    /// <summary>
+    /// Loads the fonts from <c>assets/fonts</c>; without the main one text is not drawn (a warning
+    /// says so). The finished atlas is kept in <paramref name="cachePath"/> for the next start.
+    /// </summary>
+    public static FontSet Load(string assetsPath, string? cachePath = null)
     {
-        var atlas = FontAtlas.Build(Path.Combine(assetsPath, "fonts"), Faces);
+        var atlas = FontAtlas.Build(Path.Combine(assetsPath, "fonts"), Faces, cachePath);
         return new FontSet(atlas);
     }
 

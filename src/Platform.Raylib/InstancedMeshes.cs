@@ -57,10 +57,6 @@ sealed unsafe class InstancedMeshes : IDisposable
 
     public bool Valid { get; }
 
-    /// <summary>Meshes drawn and left out by the frustum in the last frame.</summary>
-    public int Drawn { get; private set; }
-    public int Culled { get; private set; }
-
     static Kind Upload(MeshData data)
     {
         var k = new Kind { Vao = Rlgl.LoadVertexArray(), IndexCount = data.Indices.Length };
@@ -98,7 +94,6 @@ sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>Draws the frame's meshes; raylib's 3D mode must be on (depth test, its batch flushed).</summary>
     public void Draw(RenderFrame frame, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        Drawn = Culled = 0;
         if (!Valid || frame.Meshes.Count == 0) return;
         var meshes = frame.Meshes;
         float aspect = frame.Height > 0 ? frame.Width / (float)frame.Height : 1f;
@@ -111,8 +106,8 @@ sealed unsafe class InstancedMeshes : IDisposable
         {
             var d = meshes[i];
             var (centre, radius) = Frustum.Bounds(d.Mesh, d.World);
-            if (!frustum.Intersects(centre, radius)) { Culled++; continue; }
-            Drawn++;
+            if (!frustum.Intersects(centre, radius)) { stats.MeshesCulled++; continue; }
+            stats.MeshesDrawn++;
             if (d.Color.A < 0.999f)
             {
                 order[transparent] = i;

@@ -12,6 +12,9 @@ public sealed class RaylibHostOptions
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "Number Rush";
 
+    /// <summary>Multisample anti-aliasing samples: 0 or 4.</summary>
+    public int Msaa { get; set; }
+
     /// <summary>Stop after this many frames (null: until the window is closed or the game quits).</summary>
     public int? Frames { get; set; }
 
@@ -36,7 +39,9 @@ public static class RaylibHost
     public static int Run(Engine engine, string firstScene, RaylibHostOptions options)
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
+        Rl.SetConfigFlags(flags);
         if (!DisplayAvailable() || WindowLibraryProbe.CanStart() == false)
         {
             // raylib crashes inside InitWindow when its window library cannot start, so ask first
@@ -57,7 +62,7 @@ public static class RaylibHost
             int fps = engine.TargetFrameRate;
             Rl.SetTargetFPS(fps);
 
-            using var renderer = new RaylibRenderer(engine.AssetsPath);
+            using var renderer = new RaylibRenderer(engine.AssetsPath, Storage.PersistentData.FilePath(FontSet.CacheFileName));
             engine.TextMeasurer = renderer.Fonts;
             bool drawFailed = false;
             engine.Renderer = frame =>

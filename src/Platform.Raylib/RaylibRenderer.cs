@@ -24,9 +24,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     readonly RectF[] clipStack = new RectF[16];
     int clipDepth;
 
-    public RaylibRenderer(string assetsPath)
+    /// <param name="fontCachePath">Where the font atlas is kept between starts (null: built every time).</param>
+    public RaylibRenderer(string assetsPath, string? fontCachePath = null)
     {
-        Fonts = FontSet.Load(assetsPath);
+        Fonts = FontSet.Load(assetsPath, fontCachePath);
         Fonts.Stats = Stats;
         Fonts.ShareWithShapes();
         sprites = new SpriteCache(assetsPath);

@@ -41,7 +41,7 @@ sealed class TextShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float v = texture(texture0, fragTexCoord).a;
+            float v = texture(texture0, fragTexCoord).r;
             float d = (0.5 - v) * 2.0 * spread;          // field pixels, outside positive
             float fw = max(fwidth(d), 1e-4);
             float fill = clamp(0.5 - d / fw, 0.0, 1.0);

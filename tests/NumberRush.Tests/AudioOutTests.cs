@@ -30,7 +30,7 @@ public class AudioOutTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunRecordsItsWholeLengthTheSameEveryTime()
+    public void A_headless_run_records_its_whole_length_the_same_every_time()
     {
         var first = Record("first", 300);
         var second = Record("second", 300);

@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("screenshot without frames", "--screenshot a.png", "--frames")]
     [InlineData("empty data dir", "--data-dir|", "--data-dir")]
     [InlineData("empty recording name", "--audio-out|", "--audio-out")]
+    [InlineData("msaa not 0 or 4", "--msaa 2", "--msaa")]
+    [InlineData("msaa not a number", "--msaa on", "--msaa")]
     [InlineData("countdown not a number", "--ad-countdown abc", "--ad-countdown")]
     [InlineData("countdown out of range", "--ad-countdown 500", "--ad-countdown")]
     public void Bad_command_lines_stop_with_a_message_and_a_non_zero_code(string why, string args, string mentioned)
@@ -45,7 +47,7 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_game_options()
     {
-        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev", "--audio-out", "mix.wav", "--arena", "--bot");
+        var (result, _, error) = Parse("--frames", "7", "--screenshot", "out/x.png", "--data-dir", "/tmp/nr", "--seed", "-42", "--window", "720x1280", "--dev", "--audio-out", "mix.wav", "--arena", "--bot", "--msaa", "0");
         Assert.True(result.ShouldRun, error);
         var o = result.Options!;
         Assert.Equal(7, o.Frames);
@@ -56,6 +58,7 @@ public class CommandLineTests
         Assert.True(o.Dev);
         Assert.Equal("mix.wav", o.AudioOutPath);
         Assert.True(o.Arena && o.Bot);
+        Assert.Equal(0, o.Msaa);
         Assert.False(o.Headless);
     }
 
@@ -66,6 +69,7 @@ public class CommandLineTests
         var defaults = new GameOptions();
         var o = result.Options!;
         Assert.Equal((defaults.WindowWidth, defaults.WindowHeight, defaults.Seed, defaults.Frames, defaults.DataDir), (o.WindowWidth, o.WindowHeight, o.Seed, o.Frames, o.DataDir));
+        Assert.Equal(GameOptions.DefaultMsaa, o.Msaa);
         Assert.False(o.Headless || o.Dev || o.Arena || o.Bot);
     }
 
@@ -75,7 +79,7 @@ public class CommandLineTests
         var (result, output, _) = Parse("--help");
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev", "--arena", "--bot" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev", "--arena", "--bot", "--msaa" })
             Assert.Contains(name, output);
     }
 

@@ -20,6 +20,8 @@ internal static class RenderBench
         string scenes = StringArg(args, "--scene", "blank,level,arena")!;
         bool capped = !args.Contains("--no-cap");
 
+        // the first game case builds the font atlas, the others find it (as a second start would)
+        if (File.Exists(RenderChild.FontCache)) File.Delete(RenderChild.FontCache);
         Console.WriteLine($"Render benchmark in the real window {size}, msaa {msaa}, {repeat} run(s) per case, medians");
         var cases = new List<(string Label, string[] Args)>();
         foreach (var scene in scenes.Split(','))
@@ -30,7 +32,7 @@ internal static class RenderBench
         if (shots != null) cases.Add(("arena screenshot", new[] { "arena-picture", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("screenshots", new[] { "level", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
 
-        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"peak MB",8}");
+        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"peak MB",8} {"meshes",7} {"culled",7}");
         foreach (var (label, childArgs) in cases)
         {
             var runs = new List<Dictionary<string, double>>();
@@ -42,7 +44,7 @@ internal static class RenderBench
                 runs.Add(r);
             }
             double M(string key) => Median(runs.Select(r => r.GetValueOrDefault(key)).ToList());
-            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("peakMB"),8:F1}");
+            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("peakMB"),8:F1} {M("meshes"),7:F0} {M("culled"),7:F0}");
         }
         return 0;
     }

@@ -17,6 +17,9 @@ namespace NumberRush.Bench.Render;
 /// </summary>
 internal static class RenderChild
 {
+    /// <summary>The bench's own font atlas cache; the first case of a run builds it.</summary>
+    public static readonly string FontCache = Path.Combine(Path.GetTempPath(), "nr-bench-cache", FontSet.CacheFileName);
+
     const int BlankFrames = 600;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
@@ -26,7 +29,11 @@ internal static class RenderChild
         public readonly List<double> Frame = new(MaxLevelFrames);
         public readonly List<double> Sim = new(MaxLevelFrames);
         public readonly List<int> Draws = new(MaxLevelFrames);
+        public readonly List<int> Culled = new(MaxLevelFrames);
+        public readonly List<int> Meshes = new(MaxLevelFrames);
         public double StartupMs;
+        /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
+        public double WindowMs, RendererMs, BootMs;
     }
 
     public static int Run(string[] args)
@@ -44,7 +51,7 @@ internal static class RenderChild
         Rl.InitWindow(width, height, "Number Rush bench");
         if (!Rl.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
         Rl.SetTargetFPS(fps);
-        var samples = new Samples();
+        var samples = new Samples { WindowMs = SinceProcessStart() };
         try
         {
             bool ok = scene switch
@@ -102,6 +109,8 @@ internal static class RenderChild
         }
 
         public int Draws => renderer.Stats.DrawCalls;
+        public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
+        public int Culled => renderer.Stats.MeshesCulled;
 
         public double Run(Action step)
         {
@@ -128,7 +137,8 @@ internal static class RenderChild
 
     static bool Level(Samples s, string? shots)
     {
-        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets");
+        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
+        s.RendererMs = SinceProcessStart();
         using var setup = LevelSetup.Create(RunnerBench.DefaultLevel, e =>
         {
             e.ScreenWidth = Rl.GetScreenWidth();
@@ -136,6 +146,7 @@ internal static class RenderChild
             e.TextMeasurer = renderer.Fonts;
         }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }); // nobody is there to close an advert
         if (setup == null) return false;
+        s.BootMs = SinceProcessStart();
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
         if (shots != null) Directory.CreateDirectory(shots);
@@ -166,16 +177,20 @@ internal static class RenderChild
             s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             s.Sim.Add(sim);
             s.Draws.Add(window.Draws);
+            s.Culled.Add(window.Culled);
+            s.Meshes.Add(window.Meshes);
             last = now;
         }
         if (shots != null)
         {
             // the win panel once it has settled
-            int[] winShots = { 20, 150, 300, 450, 520 };
+            int[] winShots = { 20, 150, 300, 450, 520, 600 };
             for (int i = 0; i <= winShots[^1]; i++)
             {
                 // the rating dialog over the win panel: "Not now" (pixels from the bottom-left)
                 if (i == 460) host.Tap(Rl.GetScreenWidth() * 0.496f, Rl.GetScreenHeight() * 0.393f);
+                // then the new-item offer over it: "NO, THANKS"
+                if (i == 540) host.Tap(Rl.GetScreenWidth() * 0.5f, Rl.GetScreenHeight() * 0.236f);
                 window.Run(() => host.Step());
                 int k = Array.IndexOf(winShots, i);
                 WindowFrame.End(k >= 0 ? Shot($"level12-win-{k + 1}") : null);
@@ -187,7 +202,8 @@ internal static class RenderChild
     static bool Arena(Samples s, string? shots, bool picture = false)
     {
         ArenaScene.WithPicture = picture;
-        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets");
+        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
+        s.RendererMs = SinceProcessStart();
         var engine = new Engine(1234)
         {
             ScreenWidth = Rl.GetScreenWidth(),
@@ -197,6 +213,7 @@ internal static class RenderChild
         var window = new WindowFrame(engine, renderer);
         ArenaScene.Register(engine);
         host.Boot(ArenaScene.Name);
+        s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
         for (int i = 0; i < ArenaFrames; i++)
         {
@@ -209,6 +226,8 @@ internal static class RenderChild
                 s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 s.Sim.Add(sim);
                 s.Draws.Add(window.Draws);
+                s.Culled.Add(window.Culled);
+                s.Meshes.Add(window.Meshes);
             }
             last = now;
         }
@@ -225,9 +244,10 @@ internal static class RenderChild
         }
         double peakMb = PeakResidentKb() / 1024.0;
         var inv = CultureInfo.InvariantCulture;
-        double draws = s.Draws.Count == 0 ? 0 : s.Draws.Select(d => (double)d).OrderBy(d => d).ElementAt(s.Draws.Count / 2);
+        static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
+        double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>

@@ -70,12 +70,20 @@ public static class CameraRigBuilder
             cam.FollowOffset = pose.Offset;
             cam.FollowSpace = FollowSpace.World;
             cam.Lens.FieldOfView = pose.FieldOfView;
+            cam.Lens.FarClipPlane = DrawDistance;
             stateDriven.AddInstruction(name, cam);
         }
 
         if (DevKeys) rig.AddComponent<CameraDevShortcut>();
         return manager;
     }
+
+    /// <summary>
+    /// How far the runner's shots draw, in metres. The steep follow shots meet the ground 60–70 m
+    /// ahead and the finish shot's walls stand within 100 m; past this nothing reads at phone size,
+    /// so it only costs drawing (the frustum leaves it out).
+    /// </summary>
+    public const float DrawDistance = 150f;
 
     /// <summary>The scene's main camera with a brain; made when the scene has none.</summary>
     static void EnsureMainCamera()

@@ -9,7 +9,7 @@ public class AIAssetTests
     static string AssetPath(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "ai", name + ".json");
 
     [Fact]
-    public void TheExampleMachineLoadsWithItsIndexesResolved()
+    public void The_example_machine_loads_with_its_indexes_resolved()
     {
         var m = AIAssets.Load(AssetPath("patrol-flee"));
         var t = m.transitions!;
@@ -33,7 +33,7 @@ public class AIAssetTests
     }
 
     [Fact]
-    public void TheCameraMachineHasOneStatePerShotEnteredFromAnyStateByItsOwnCondition()
+    public void The_camera_machine_has_one_state_per_shot_entered_from_any_state_by_its_own_condition()
     {
         var t = AIAssets.Load(AssetPath("camera-shots")).transitions!;
         var shots = new[] { "Preparing", "Start", "Game", "BeforeBonus", "Bonus", "Finish", "Special1", "Special2", "Special3" };
@@ -48,7 +48,7 @@ public class AIAssetTests
     }
 
     [Fact]
-    public void TheArenaEnemyMachineWiresEachConditionToTheTransitionNamedAfterIt()
+    public void The_arena_enemy_machine_wires_each_condition_to_the_transition_named_after_it()
     {
         var t = AIAssets.Load(AssetPath("arena-enemy")).transitions!;
         Assert.Equal(20, t.conditions.Count);
@@ -59,7 +59,7 @@ public class AIAssetTests
     }
 
     [Fact]
-    public void SharedAssetsAreReadOnceFromTheAssetsFolder()
+    public void Shared_assets_are_read_once_from_the_assets_folder()
     {
         Assert.Same(AIAssets.Get("patrol-flee"), AIAssets.Get("patrol-flee"));
         Assert.Throws<ArgumentException>(() => AIAssets.Get("../secrets"));
@@ -88,7 +88,7 @@ public class AIAssetTests
     }
 
     [Fact]
-    public void CommentsAndTrailingCommasAreAllowed()
+    public void Comments_and_trailing_commas_are_allowed()
     {
         var m = AIAssets.Parse(Valid.Replace("\"Go\"]", "\"Go\", /* one condition */ ]"), "x.json");
         Assert.Single(m.transitions!.conditions);
@@ -105,7 +105,7 @@ public class AIAssetTests
     }
 
     [Fact]
-    public void ANullConditionNameFailsWhenTheMachineStarts()
+    public void A_null_condition_name_fails_when_the_machine_starts()
     {
         var machine = AIAssets.Parse(Valid.Replace("[\"Go\"]", "[null, \"Go\"]").Replace("\"condition\": \"Go\"", "\"condition\": 0"));
         var copy = machine.Clone();

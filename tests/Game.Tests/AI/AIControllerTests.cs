@@ -47,7 +47,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void StartsInTheDefaultStateAndRunsTheBoundMethodsAsConditionsChange()
+    public void Starts_in_the_default_state_and_runs_the_bound_methods_as_conditions_change()
     {
         var (ai, agent) = SpawnStarted(Example());
         Assert.Equal(new[] { "Patrol.Enter" }, agent.Calls);
@@ -68,7 +68,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void AConditionTheAgentNeverRegisteredReadsFalse()
+    public void A_condition_the_agent_never_registered_reads_false()
     {
         var (ai, agent) = SpawnStarted(Example());
         Assert.False(ai.StateMachine!.ConditionDict["Tired"]());
@@ -77,7 +77,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void AStateWithoutSomeEventsBindsTheOthers()
+    public void A_state_without_some_events_binds_the_others()
     {
         // Rest has only an enter method; Caught only an enter method after it
         var (ai, agent) = SpawnStarted(Example());
@@ -88,7 +88,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void EachAgentRunsItsOwnCopyOfTheSharedAsset()
+    public void Each_agent_runs_its_own_copy_of_the_shared_asset()
     {
         var asset = Example();
         var (ai1, a1) = SpawnStarted(asset);
@@ -114,7 +114,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void TicksOnlyWhileEnabledInitialisedAndRunning()
+    public void Ticks_only_while_enabled_initialised_and_running()
     {
         var (ai, agent) = Spawn<PatrolAgent>(Example());
         ai.AIEnabled = true;
@@ -152,7 +152,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void TickingAndSwitchingStatesAllocateNothing()
+    public void Ticking_and_switching_states_allocate_nothing()
     {
         var machine = Example();
         machine.classRef = ClassReference.Of<Quiet>();
@@ -170,7 +170,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void InitAIRunsOnce()
+    public void Init_AI_runs_once()
     {
         var (ai, agent) = SpawnStarted(Example());
         ai.InitAI();
@@ -178,7 +178,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void ConditionsAreCapturedWhenTheMachineStarts()
+    public void Conditions_are_captured_when_the_machine_starts()
     {
         var (ai, agent) = SpawnStarted(Example());
         ai.SetCondition("ThreatNear", () => true);
@@ -199,7 +199,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingMachineIsLoggedAndLeavesTheAgentInert()
+    public void A_missing_machine_is_logged_and_leaves_the_agent_inert()
     {
         var (ai, agent) = Spawn<PatrolAgent>(null);
         Assert.Contains("State Machine is Null", log.Errors);
@@ -225,7 +225,7 @@ public class AIControllerTests : IDisposable
     sealed class Stranger : Component { }
 
     [Fact]
-    public void AMissingAgentClassIsLoggedAndNoStateIsBound()
+    public void A_missing_agent_class_is_logged_and_no_state_is_bound()
     {
         var (ai, _) = Spawn<Stranger>(Example());
         Assert.Contains("AI Controller is missing AI State Machine class: PatrolAgent", log.Errors);
@@ -255,7 +255,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnEventWithoutAMethodIsNotCheckedAgainstTheClass()
+    public void An_event_without_a_method_is_not_checked_against_the_class()
     {
         var machine = Example();
         var rest = machine.transitions!.states[2];
@@ -265,7 +265,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void CallingAMethodTheComponentLacksRaisesTheStatedError()
+    public void Calling_a_method_the_component_lacks_raises_the_stated_error()
     {
         var (_, agent) = Spawn<PatrolAgent>(Example(), name: "Watchman");
         var e = Assert.Throws<MissingMethodException>(() => AIController.InvokeMethod(agent, "OnDance"));
@@ -276,7 +276,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheMethodTableIsMadeOnFirstUseAndSharedByComponentsOfOneClass()
+    public void The_method_table_is_made_on_first_use_and_shared_by_components_of_one_class()
     {
         var (_, a) = Spawn<PatrolAgent>(Example());
         var (_, b) = Spawn<PatrolAgent>(Example());
@@ -303,7 +303,7 @@ public class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstMethodOfANameWins()
+    public void The_first_method_of_a_name_wins()
     {
         var go = new GameObject("o");
         var o = go.AddComponent<Overloaded>();

@@ -36,7 +36,7 @@ public class AgentMovementTests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(1.5f)]
-    public void WalksToItsDestinationAndHaltsAtTheStoppingDistance(float stoppingDistance)
+    public void Walks_to_its_destination_and_halts_at_the_stopping_distance(float stoppingDistance)
     {
         var agent = Agent(Vector3.Zero, stoppingDistance);
         var target = new Vector3(6, 0, 8);
@@ -61,7 +61,7 @@ public class AgentMovementTests : IDisposable
     }
 
     [Fact]
-    public void AStoppedAgentKeepsItsPathButDoesNotMove()
+    public void A_stopped_agent_keeps_its_path_but_does_not_move()
     {
         var agent = Agent(Vector3.Zero);
         agent.SetDestination(new Vector3(0, 0, 10));
@@ -79,7 +79,7 @@ public class AgentMovementTests : IDisposable
     }
 
     [Fact]
-    public void TheWalkableAreaKeepsDestinationsAndWarpsInside()
+    public void The_walkable_area_keeps_destinations_and_warps_inside()
     {
         var agent = Agent(Vector3.Zero);
         agent.Area = new WalkableArea(-5, -5, 5, 5);
@@ -94,7 +94,7 @@ public class AgentMovementTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledAgentTakesNoDestination()
+    public void A_disabled_agent_takes_no_destination()
     {
         var agent = Agent(Vector3.Zero);
         agent.Enabled = false;
@@ -103,7 +103,7 @@ public class AgentMovementTests : IDisposable
     }
 
     [Fact]
-    public void TheMoverWalksItsAgentToTheTargetAndCanStopIt()
+    public void The_mover_walks_its_agent_to_the_target_and_can_stop_it()
     {
         var go = new GameObject("queuer");
         var agent = go.AddComponent<NavMeshAgent>();
@@ -131,7 +131,7 @@ public class AgentMovementTests : IDisposable
     }
 
     [Fact]
-    public void AMoverWithoutAnAgentSaysSoAndDoesNothing()
+    public void A_mover_without_an_agent_says_so_and_does_nothing()
     {
         var go = new GameObject("lost");
         var mover = go.AddComponent<AIAgentMover>();

@@ -38,7 +38,7 @@ public class CameraShotMachineTests
     }
 
     [Fact]
-    public void EveryWantedShotIsEnteredOnceOnTheNextFrame()
+    public void Every_wanted_shot_is_entered_once_on_the_next_frame()
     {
         var engine = new Engine(1);
         var host = new HeadlessHost(engine);

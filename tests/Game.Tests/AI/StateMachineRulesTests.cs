@@ -121,7 +121,7 @@ public class StateMachineRulesTests
     }
 
     [Fact]
-    public void SetStateToTheCurrentStateDoesNothing()
+    public void Set_state_to_the_current_state_does_nothing()
     {
         var f = new Fixture();
         var a = f.State("A");
@@ -140,7 +140,7 @@ public class StateMachineRulesTests
 
     [Theory]
     [MemberData(nameof(IgnoreCases))]
-    public void IgnoreFunctionsSkipTheExitOfTheFromStateOrTheEnterOfTheToState(bool ignoreExit, bool ignoreEnter, string[] expected)
+    public void Ignore_functions_skip_the_exit_of_the_from_state_or_the_enter_of_the_to_state(bool ignoreExit, bool ignoreEnter, string[] expected)
     {
         var f = new Fixture();
         var a = f.State("A");
@@ -154,7 +154,7 @@ public class StateMachineRulesTests
     }
 
     [Fact]
-    public void IgnoreFunctionsApplyOnlyToTheirPair()
+    public void Ignore_functions_apply_only_to_their_pair()
     {
         var f = new Fixture();
         var a = f.State("A");
@@ -167,7 +167,7 @@ public class StateMachineRulesTests
     }
 
     [Fact]
-    public void APairRegisteredTwiceKeepsTheFirstPairsIgnoreFunctions()
+    public void A_pair_registered_twice_keeps_the_first_pairs_ignore_functions()
     {
         var f = new Fixture();
         var a = f.State("A");
@@ -182,7 +182,7 @@ public class StateMachineRulesTests
     }
 
     [Fact]
-    public void StatesWithTheSameNameShareTheirTransitions()
+    public void States_with_the_same_name_share_their_transitions()
     {
         // a state's name is its identity for the tables
         var f = new Fixture();

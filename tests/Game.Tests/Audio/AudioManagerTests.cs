@@ -8,7 +8,7 @@ namespace NumberRush.Game.Tests.Audio;
 public class AudioManagerTests
 {
     [Fact]
-    public void InitializeBuildsOneTablePerChannelFromTheAuthoredLists()
+    public void Initialize_builds_one_table_per_channel_from_the_authored_lists()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager(a => a.uiClipList.Add(AudioWorld.Clip("SFX_A"))); // a name may recur across channels
@@ -20,7 +20,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ANameTwiceInOneListFailsInitialize()
+    public void A_name_twice_in_one_list_fails_initialize()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager(a => a.sFXClipList.Add(AudioWorld.Clip("SFX_A")));
@@ -53,7 +53,7 @@ public class AudioManagerTests
 
     [Theory]
     [MemberData(nameof(Channels))]
-    public void AMissingNameFailsAfterTheStartedEvent(string channel, Action<AudioManager> play, Func<AudioManager, int> startedCount)
+    public void A_missing_name_fails_after_the_started_event(string channel, Action<AudioManager> play, Func<AudioManager, int> startedCount)
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -67,7 +67,7 @@ public class AudioManagerTests
 
     [Theory]
     [MemberData(nameof(Channels))]
-    public void WithAudioDisabledNothingPlaysNothingIsRaisedAndNothingFails(string channel, Action<AudioManager> play, Func<AudioManager, int> startedCount)
+    public void With_audio_disabled_nothing_plays_nothing_is_raised_and_nothing_fails(string channel, Action<AudioManager> play, Func<AudioManager, int> startedCount)
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -80,7 +80,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void EffectsStackOnTheEffectsChannelWithPitchVariedOnlyWhenAsked()
+    public void Effects_stack_on_the_effects_channel_with_pitch_varied_only_when_asked()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -100,7 +100,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ANewTrackReplacesTheCurrentOneAndStopWorksEvenWhenDisabled()
+    public void A_new_track_replaces_the_current_one_and_stop_works_even_when_disabled()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -119,7 +119,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void DisablingStopsEveryChannelAndEnablingRestartsNothing()
+    public void Disabling_stops_every_channel_and_enabling_restarts_nothing()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -143,7 +143,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnAdvertSilencesAudioAndClosingItRestoresTheSwitch(bool offBefore)
+    public void An_advert_silences_audio_and_closing_it_restores_the_switch(bool offBefore)
     {
         using var w = new AudioWorld();
         var ads = new GameObject("Ads").AddComponent<FakeAdverts>();
@@ -165,7 +165,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void OverlappingOrUnmatchedAdvertNotificationsKeepThePlayersSwitch()
+    public void Overlapping_or_unmatched_advert_notifications_keep_the_players_switch()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -183,7 +183,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheAdvertHooksAreDroppedWhenTheManagerIsDisabled()
+    public void The_advert_hooks_are_dropped_when_the_manager_is_disabled()
     {
         using var w = new AudioWorld();
         var ads = new GameObject("Ads").AddComponent<FakeAdverts>();
@@ -197,7 +197,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void WithoutAnAdvertManagerThereIsNoAdvertMuting()
+    public void Without_an_advert_manager_there_is_no_advert_muting()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -207,7 +207,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheContinuousSoundIsMutedOnceTheHoldTimeHasRunSinceTheLastRefresh()
+    public void The_continuous_sound_is_muted_once_the_hold_time_has_run_since_the_last_refresh()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -235,7 +235,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ContinuousSoundRespectsTheSwitchAndCanBeStopped()
+    public void Continuous_sound_respects_the_switch_and_can_be_stopped()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -252,7 +252,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ADisabledManagerDoesNotLeaveTheContinuousSoundStuckOn()
+    public void A_disabled_manager_does_not_leave_the_continuous_sound_stuck_on()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -266,7 +266,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void ALoopingClipIsAssignedMutedAndLooping()
+    public void A_looping_clip_is_assigned_muted_and_looping()
     {
         using var w = new AudioWorld();
         var m = w.NewAudioManager();
@@ -281,7 +281,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void InstanceIsTheLiveManagerOrTheOneFoundInTheScene()
+    public void Instance_is_the_live_manager_or_the_one_found_in_the_scene()
     {
         using var w = new AudioWorld();
         var first = w.NewAudioManager();
@@ -297,7 +297,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void TheGamesSoundsCoverEveryClipNameAndStartTheCalmTrack()
+    public void The_games_sounds_cover_every_clip_name_and_start_the_calm_track()
     {
         using var w = new AudioWorld();
         var m = new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();

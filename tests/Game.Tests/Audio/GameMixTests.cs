@@ -34,7 +34,7 @@ public class GameMixTests
     }
 
     [Fact]
-    public void TheBusiestLevelNeverPeaksAboveMinusOneDecibel()
+    public void The_busiest_level_never_peaks_above_minus_one_decibel()
     {
         using var run = new LevelRun("Level12");
         var tap = Record(run);
@@ -47,7 +47,7 @@ public class GameMixTests
     }
 
     [Fact]
-    public void TheSoundSwitchSilencesTheMixForExactlyItsSpan()
+    public void The_sound_switch_silences_the_mix_for_exactly_its_span()
     {
         using var run = new LevelRun("Level01");
         var tap = Record(run);
@@ -71,7 +71,7 @@ public class GameMixTests
     }
 
     [Fact]
-    public void AnAdvertSilencesTheMixWhileItIsShown()
+    public void An_advert_silences_the_mix_while_it_is_shown()
     {
         using var run = new LevelRun("Level01", services: Monetization.AdsWorld.Instant() with { AutoCloseAdverts = false });
         var tap = Record(run);
@@ -97,7 +97,7 @@ public class GameMixTests
     }
 
     [Fact]
-    public void TheMusicSitsWellUnderTheEffects()
+    public void The_music_sits_well_under_the_effects()
     {
         using var w = new AudioWorld();
         var m = new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
@@ -110,7 +110,7 @@ public class GameMixTests
     }
 
     [Fact]
-    public void TheRunHasTheDrivingTrackAndTheMenusTheCalmOne()
+    public void The_run_has_the_driving_track_and_the_menus_the_calm_one()
     {
         // no advert fill: an interstitial at the win would silence the panel's music (it stays off until asked again)
         using var run = new LevelRun("Level01", services: new ServiceOptions { AdFill = AdFill.Never });

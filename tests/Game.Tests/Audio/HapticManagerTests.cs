@@ -14,7 +14,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void RequestsInsideTheCooldownAreDroppedNotQueued()
+    public void Requests_inside_the_cooldown_are_dropped_not_queued()
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -38,7 +38,7 @@ public class HapticManagerTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EachKindPlaysItsPresetAndBlocksEveryOtherKind(Action<HapticManager> give, HapticPattern pattern)
+    public void Each_kind_plays_its_preset_and_blocks_every_other_kind(Action<HapticManager> give, HapticPattern pattern)
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -53,7 +53,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void ASwitchedOffRequestDoesNotStartTheCooldown()
+    public void A_switched_off_request_does_not_start_the_cooldown()
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -67,7 +67,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void TheSwitchCanComeFromTheProgressRecord()
+    public void The_switch_can_come_from_the_progress_record()
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -78,7 +78,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void WithoutDeviceSupportThePresetsDoNothing()
+    public void Without_device_support_the_presets_do_nothing()
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -88,7 +88,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void EveryPulseIsLoggedAtDebugLevelWhichTheConsoleLeavesOut()
+    public void Every_pulse_is_logged_at_debug_level_which_the_console_leaves_out()
     {
         using var w = new AudioWorld();
         Haptics.LogPulses = true;
@@ -100,7 +100,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void ADisabledManagerIsNotLockedOutAfterwards()
+    public void A_disabled_manager_is_not_locked_out_afterwards()
     {
         using var w = new AudioWorld();
         var h = NewManager();
@@ -113,7 +113,7 @@ public class HapticManagerTests
     }
 
     [Fact]
-    public void InstanceIsTheLiveManager()
+    public void Instance_is_the_live_manager()
     {
         using var w = new AudioWorld();
         var h = NewManager();

@@ -10,7 +10,7 @@ namespace NumberRush.Game.Tests.Camera;
 public class CameraGameSceneTests
 {
     [Fact]
-    public void TheGameManagerStartsTheRigAndTheDeveloperKeyBlendsToTheStartShot()
+    public void The_game_manager_starts_the_rig_and_the_developer_key_blends_to_the_start_shot()
     {
         var engine = new Engine(1);
         var host = new HeadlessHost(engine, 0.125f);

@@ -12,25 +12,25 @@ public class CameraLookupTests
     [InlineData(9)]
     [InlineData(100)]
     [InlineData(-1)]
-    public void FindCameraByAnIndexOutsideTheListFails(int index)
+    public void Find_camera_by_an_index_outside_the_list_fails(int index)
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var e = Assert.Throws<IndexOutOfRangeException>(() => rig.Manager.FindCamera(index));
         Assert.Equal($"Camera list doesn't contain an item with this index: {index} !", e.Message);
     }
 
     [Fact]
-    public void FindCameraByAnUnknownNameFails()
+    public void Find_camera_by_an_unknown_name_fails()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var e = Assert.Throws<ArgumentNullException>(() => rig.Manager.FindCamera("Podium"));
         Assert.Equal("Camera list doesn't contain an item with this name: Podium !", e.Message);
     }
 
     [Fact]
-    public void FindCameraReturnsTheShotAtThatIndexOrTheFirstWithThatName()
+    public void Find_camera_returns_the_shot_at_that_index_or_the_first_with_that_name()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         Assert.Same(rig.Manager.VirtualCameraList[8], rig.Manager.FindCamera(8));
         Assert.Same(rig.Manager.VirtualCameraList[5], rig.Manager.FindCamera("Finish"));
         rig.Manager.VirtualCameraList[7].Name = "Finish";
@@ -70,7 +70,7 @@ public class CameraLookupTests
 
     [Theory]
     [MemberData(nameof(SingleShotCalls))]
-    public void AShotWithoutACameraLogsAndChangesNothing(string call, Action<CameraManager, Transform> act)
+    public void A_shot_without_a_camera_logs_and_changes_nothing(string call, Action<CameraManager, Transform> act)
     {
         var manager = FiveShotRig();
         Assert.Equal(5, manager.VirtualCameraList.Count);
@@ -91,7 +91,7 @@ public class CameraLookupTests
     }
 
     [Fact]
-    public void ARigWithoutShotMachineStillInitialises()
+    public void A_rig_without_shot_machine_still_initialises()
     {
         using var log = new LogCapture();
         var manager = FiveShotRig();

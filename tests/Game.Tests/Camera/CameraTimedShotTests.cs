@@ -27,9 +27,9 @@ public class CameraTimedShotTests
     [Theory]
     [InlineData(false, "NewFollow", "NewState", "OldFollow", "OldState")]
     [InlineData(true, "NewState", "NewAim", "OldState", "OldAim")]
-    public void TemporaryShotGoesThereWaitsAndComesBack(bool aim, string new1, string new2, string old1, string old2)
+    public void Temporary_shot_goes_there_waits_and_comes_back(bool aim, string new1, string new2, string old1, string old2)
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         m.ChangeEaseInOutTime(0.75f);
@@ -59,9 +59,9 @@ public class CameraTimedShotTests
     }
 
     [Fact]
-    public void ANewTemporaryShotCancelsTheRunningOneWhoseBlendTimeIsThenKept()
+    public void A_new_temporary_shot_cancels_the_running_one_whose_blend_time_is_then_kept()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         m.ChangeEaseInOutTime(2f);
@@ -79,9 +79,9 @@ public class CameraTimedShotTests
     }
 
     [Fact]
-    public void TwoShotSequenceRunsOnItsTimesAndKeepsItsBlendTime()
+    public void Two_shot_sequence_runs_on_its_times_and_keeps_its_blend_time()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         var timeline = new Timeline(rig);
@@ -117,9 +117,9 @@ public class CameraTimedShotTests
     }
 
     [Fact]
-    public void TwoShotSequenceWithoutSecondTargetLeavesTheSecondShotAlone()
+    public void Two_shot_sequence_without_second_target_leaves_the_second_shot_alone()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var m = rig.Manager;
         var other = new GameObject("Other").Transform;
         m.SetFollowForSingleCamera(CameraStateHelper.Finish, other);
@@ -130,9 +130,9 @@ public class CameraTimedShotTests
     }
 
     [Fact]
-    public void TheSequenceDoesNotCancelATemporaryShotButATemporaryShotCancelsTheSequence()
+    public void The_sequence_does_not_cancel_a_temporary_shot_but_a_temporary_shot_cancels_the_sequence()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var m = rig.Manager;
         var timeline = new Timeline(rig);
         var target = new GameObject("Target").Transform;

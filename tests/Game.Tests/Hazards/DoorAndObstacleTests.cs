@@ -29,7 +29,7 @@ public class DoorAndObstacleTests
     [Theory]
     [InlineData(true, "SFX_PositiveCollect")]
     [InlineData(false, "SFX_NegativeCollect")]
-    public void ADoorPlaysItsOwnCollectCueNotTheEatenEnemysOne(bool isAdd, string sound)
+    public void A_door_plays_its_own_collect_cue_not_the_eaten_enemys_one(bool isAdd, string sound)
     {
         using var w = new HazardWorld(20);
         var stack = w.Carry(5)[0];
@@ -40,7 +40,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void EachStackThroughADoorDragsOnTheRunner()
+    public void Each_stack_through_a_door_drags_on_the_runner()
     {
         using var w = new HazardWorld(10);
         var stack = w.Carry(5)[0];
@@ -52,7 +52,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void AStandingStackIsIgnoredByADoor()
+    public void A_standing_stack_is_ignored_by_a_door()
     {
         using var w = new HazardWorld(10);
         var standing = w.Stack(7, new Vector3(3, 0, 20));
@@ -64,7 +64,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void TheRunnerEmptiesItsChainThroughADoor()
+    public void The_runner_empties_its_chain_through_a_door()
     {
         using var w = new HazardWorld(10);
         w.Carry(4, 6);
@@ -75,7 +75,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void ACarriedStackHittingAnObstacleIsDestroyedAndTheRunnerKnockedBack()
+    public void A_carried_stack_hitting_an_obstacle_is_destroyed_and_the_runner_knocked_back()
     {
         using var w = new HazardWorld(10);
         var stacks = w.Carry(1, 2, 3);
@@ -94,7 +94,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void TheCharacterDiesOnAnObstacleUnlessItIgnoresTheMain()
+    public void The_character_dies_on_an_obstacle_unless_it_ignores_the_main()
     {
         using (var w = new HazardWorld(10))
         {
@@ -116,7 +116,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void AStandingStackIsNotHurtByAnObstacle()
+    public void A_standing_stack_is_not_hurt_by_an_obstacle()
     {
         using var w = new HazardWorld(10);
         var standing = w.Stack(3, new Vector3(0, 0, 30));
@@ -128,7 +128,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void AnObstacleThatDisablesOnHitReactsOnceAndSinks()
+    public void An_obstacle_that_disables_on_hit_reacts_once_and_sinks()
     {
         using var w = new HazardWorld(10);
         var stacks = w.Carry(1, 2);
@@ -153,7 +153,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void AnObstacleStunsThePlayerAndSwitchesOffWithoutSinkingOnAPlayerHit()
+    public void An_obstacle_stuns_the_player_and_switches_off_without_sinking_on_a_player_hit()
     {
         using var w = new HazardWorld(10);
         var barrier = w.Place(HazardTemplates.BuildObstacle(ObstacleKind.Barrier), new Vector3(0, 0, 30));
@@ -168,7 +168,7 @@ public class DoorAndObstacleTests
     }
 
     [Fact]
-    public void ATakenGateRunningIntoAnObstacleIsThrownAway()
+    public void A_taken_gate_running_into_an_obstacle_is_thrown_away()
     {
         using var w = new HazardWorld(10);
         var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 2));

@@ -17,7 +17,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ACharacterWithAtLeastTheEnemysNumberEatsIt()
+    public void A_character_with_at_least_the_enemys_number_eats_it()
     {
         using var w = new HazardWorld(50);
         var e = Enemy(w, 50, new Vector3(0, 0, 12), speed: 0f);
@@ -30,7 +30,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void AnEatenEnemySoundsTheLevelUpCue()
+    public void An_eaten_enemy_sounds_the_level_up_cue()
     {
         using var w = new HazardWorld(50);
         Enemy(w, 20, new Vector3(0, 0, 12), speed: 0f);
@@ -40,7 +40,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ACharacterBelowTheEnemysNumberDies()
+    public void A_character_below_the_enemys_number_dies()
     {
         using var w = new HazardWorld(49);
         var e = Enemy(w, 50, new Vector3(0, 0, 12), speed: 0f);
@@ -52,7 +52,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void TheEnemySwitchesLookWhenTheTotalPassesItsNumber()
+    public void The_enemy_switches_look_when_the_total_passes_its_number()
     {
         using var w = new HazardWorld(10);
         var e = Enemy(w, 30, new Vector3(0, 0, 40));
@@ -91,7 +91,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void AStandingStackOnTheRoadWearsTheEnemyDownToo()
+    public void A_standing_stack_on_the_road_wears_the_enemy_down_too()
     {
         using var w = new HazardWorld(10);
         var standing = w.Stack(15, new Vector3(0, 0, 41));
@@ -101,7 +101,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ItRunsWhenThePlayerComesNearAndFreezesOnAWin()
+    public void It_runs_when_the_player_comes_near_and_freezes_on_a_win()
     {
         using var w = new HazardWorld(10);
         var e = Enemy(w, 80, new Vector3(0, 0, 40), speed: 2f);
@@ -127,7 +127,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ItFreezesOnALossAndTurnsRoundOnARevive()
+    public void It_freezes_on_a_loss_and_turns_round_on_a_revive()
     {
         using var w = new HazardWorld(10);
         var e = Enemy(w, 80, new Vector3(0, 0, 20), speed: 1f);
@@ -157,7 +157,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ItStandsStillDuringTheBonus()
+    public void It_stands_still_during_the_bonus()
     {
         using var w = new HazardWorld(10);
         var e = Enemy(w, 80, new Vector3(0, 0, 20), speed: 3f);
@@ -170,7 +170,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void ItFallsIntoAGapAndIsGoneThreeSecondsLater()
+    public void It_falls_into_a_gap_and_is_gone_three_seconds_later()
     {
         using var w = new HazardWorld(10);
         var gap = new GameObject("Gap");
@@ -192,7 +192,7 @@ public class EnemyTests
     }
 
     [Fact]
-    public void AGateThatMeetsAnEnemyIsThrownAway()
+    public void A_gate_that_meets_an_enemy_is_thrown_away()
     {
         using var w = new HazardWorld(10);
         var e = Enemy(w, 10, new Vector3(0, 0, 20), speed: 3f);

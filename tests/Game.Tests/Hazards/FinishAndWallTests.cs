@@ -8,7 +8,7 @@ namespace NumberRush.Game.Tests.Hazards;
 public class FinishAndWallTests
 {
     [Fact]
-    public void TheFinishLineCashesInCarriedStacksAndStartsTheBonus()
+    public void The_finish_line_cashes_in_carried_stacks_and_starts_the_bonus()
     {
         using var w = new HazardWorld(10);
         var stacks = w.Carry(25);
@@ -31,7 +31,7 @@ public class FinishAndWallTests
         Assert.Equal((count, per), FinishLine.CoinsFor(value));
 
     [Fact]
-    public void AGateAtTheFinishLineIsThrownAway()
+    public void A_gate_at_the_finish_line_is_thrown_away()
     {
         using var w = new HazardWorld(10);
         var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 2));
@@ -42,7 +42,7 @@ public class FinishAndWallTests
     }
 
     [Fact]
-    public void TheCharacterPushesThroughWallsBelowItsTotalAndStopsAtTheFirstThatIsNot()
+    public void The_character_pushes_through_walls_below_its_total_and_stops_at_the_first_that_is_not()
     {
         using var w = new HazardWorld(35);
         w.Place(HazardTemplates.BuildFinishLine(), new Vector3(0, 0, 4));
@@ -61,7 +61,7 @@ public class FinishAndWallTests
     }
 
     [Fact]
-    public void AWallEqualToTheTotalStopsTheCharacter()
+    public void A_wall_equal_to_the_total_stops_the_character()
     {
         using var w = new HazardWorld(10);
         var wall = w.Place(HazardTemplates.BuildBonusWall(10, Color.White), new Vector3(0, 0, 5));
@@ -72,7 +72,7 @@ public class FinishAndWallTests
     }
 
     [Fact]
-    public void AnInstantWallEndsTheRunAtOnceWhateverTheTotal()
+    public void An_instant_wall_ends_the_run_at_once_whatever_the_total()
     {
         using var w = new HazardWorld(1000);
         var wall = w.Place(HazardTemplates.BuildBonusWall(10, Color.White), new Vector3(0, 0, 5));
@@ -83,7 +83,7 @@ public class FinishAndWallTests
     }
 
     [Fact]
-    public void CarriedStacksPassThroughBonusWalls()
+    public void Carried_stacks_pass_through_bonus_walls()
     {
         using var w = new HazardWorld(10);
         var stack = w.Carry(3)[0];

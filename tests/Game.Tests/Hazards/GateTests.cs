@@ -22,7 +22,7 @@ public class GateTests
 
     [Theory]
     [MemberData(nameof(Merges))]
-    public void TheFirstCarriedStackIsFoldedIntoTheTotal(GateOperation op, long total, long stack, long expected)
+    public void The_first_carried_stack_is_folded_into_the_total(GateOperation op, long total, long stack, long expected)
     {
         using var w = new HazardWorld(total);
         var carried = w.Carry(stack)[0];
@@ -38,7 +38,7 @@ public class GateTests
     }
 
     [Fact]
-    public void TheChainClosesTheGateGapSmoothlyInsteadOfSnappingForward()
+    public void The_chain_closes_the_gate_gap_smoothly_instead_of_snapping_forward()
     {
         using var w = new HazardWorld(10);
         w.Carry(4, 3);
@@ -64,7 +64,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AGateTakenWithOnlyTheCharacterWaitsForTheNextStack()
+    public void A_gate_taken_with_only_the_character_waits_for_the_next_stack()
     {
         using var w = new HazardWorld(10);
         var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
@@ -82,7 +82,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AGateTouchedTwiceInTheSameMomentActsOnce()
+    public void A_gate_touched_twice_in_the_same_moment_acts_once()
     {
         using var w = new HazardWorld(10);
         var stack = w.Carry(4)[0];
@@ -95,7 +95,7 @@ public class GateTests
     }
 
     [Fact]
-    public void ASecondGateWithinTheLockIsThrownAwayAndTheLockOpensAgain()
+    public void A_second_gate_within_the_lock_is_thrown_away_and_the_lock_opens_again()
     {
         using var w = new HazardWorld(10);
         w.Carry(2, 3);
@@ -120,7 +120,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AThrownGateFliesOffTheRoadAndStopsTouching()
+    public void A_thrown_gate_flies_off_the_road_and_stops_touching()
     {
         using var w = new HazardWorld(10);
         var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Add), new Vector3(0, 0, 5));
@@ -138,7 +138,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AGateThrownTwiceCrashesAndIsKickedOnce()
+    public void A_gate_thrown_twice_crashes_and_is_kicked_once()
     {
         (Vector3 Velocity, int Crashes) Throw(int times)
         {
@@ -161,7 +161,7 @@ public class GateTests
     }
 
     [Fact]
-    public void TheRunnerCollectsAStackAndCarriesItThroughAGate()
+    public void The_runner_collects_a_stack_and_carries_it_through_a_gate()
     {
         using var w = new HazardWorld(5);
         w.Stack(4, new Vector3(0, 0, 4));
@@ -173,7 +173,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AWaitingGateThrownByAnObstacleNoLongerMergesWithTheNextStack()
+    public void A_waiting_gate_thrown_by_an_obstacle_no_longer_merges_with_the_next_stack()
     {
         using var w = new HazardWorld(10);
         var gate = w.Place(HazardTemplates.BuildGate(GateOperation.Multiply), new Vector3(0, 0, 2));
@@ -189,7 +189,7 @@ public class GateTests
     }
 
     [Fact]
-    public void AGateThrownDuringItsJumpFreesTheSlotAndMergesNothing()
+    public void A_gate_thrown_during_its_jump_frees_the_slot_and_merges_nothing()
     {
         using var w = new HazardWorld(10);
         w.Carry(5, 6);

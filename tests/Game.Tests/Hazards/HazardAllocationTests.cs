@@ -10,7 +10,7 @@ public class HazardAllocationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void HazardsInSteadyPlayAllocateNothingPerFrame(bool movers)
+    public void Hazards_in_steady_play_allocate_nothing_per_frame(bool movers)
     {
         using var w = new HazardWorld(10);
         for (int i = 0; i < 10; i++)

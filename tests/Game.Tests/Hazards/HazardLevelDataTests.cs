@@ -33,7 +33,7 @@ public class HazardLevelDataTests
     """;
 
     [Fact]
-    public void EveryHazardTypeIsBuiltWithItsProperties()
+    public void Every_hazard_type_is_built_with_its_properties()
     {
         using var log = new LogCapture();
         _ = new Engine(1);
@@ -76,7 +76,7 @@ public class HazardLevelDataTests
     }
 
     [Fact]
-    public void GateAndDoorLabelsShowTheirSum()
+    public void Gate_and_door_labels_show_their_sum()
     {
         _ = new Engine(1);
         foreach (var (op, sign) in new[] { (GateOperation.Add, "+"), (GateOperation.Multiply, "×"), (GateOperation.Divide, "÷"), (GateOperation.Remove, "−") })

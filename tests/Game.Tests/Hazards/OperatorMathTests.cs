@@ -41,7 +41,7 @@ public class OperatorMathTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void GateSums(Op op, long total, long value, long expected)
+    public void Gate_sums(Op op, long total, long value, long expected)
     {
         long result = op switch
         {

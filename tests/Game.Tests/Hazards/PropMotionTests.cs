@@ -21,7 +21,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void MoverGoesOutAndBackAndRepeats()
+    public void Mover_goes_out_and_back_and_repeats()
     {
         var go = new GameObject("saw");
         go.Transform.Position = new Vector3(1f, 0f, 3f);
@@ -41,7 +41,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void MoverHonoursDirectionDistanceAndEase()
+    public void Mover_honours_direction_distance_and_ease()
     {
         var go = new GameObject("barrier");
         var mover = go.AddComponent<Mover>();
@@ -59,7 +59,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void MoverWithZeroDirectionStaysPut()
+    public void Mover_with_zero_direction_stays_put()
     {
         var go = new GameObject("still");
         go.Transform.Position = new Vector3(2f, 1f, 0f);
@@ -72,7 +72,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void MoverStopsWithItsObject()
+    public void Mover_stops_with_its_object()
     {
         var go = new GameObject("gone");
         go.AddComponent<Mover>();
@@ -86,7 +86,7 @@ public class PropMotionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RotatorTurnsAboutItsOwnUpAndReverses(bool onPhysicsClock)
+    public void Rotator_turns_about_its_own_up_and_reverses(bool onPhysicsClock)
     {
         var go = new GameObject("fan");
         var rotator = go.AddComponent<Rotator>();
@@ -102,7 +102,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void RotatorTurnsAnotherTargetInItsOwnSpace()
+    public void Rotator_turns_another_target_in_its_own_space()
     {
         var holder = new GameObject("holder");
         var blade = new GameObject("blade");
@@ -121,7 +121,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void SpinnerMakesHalfATurnPerSecondFromARandomAngle()
+    public void Spinner_makes_half_a_turn_per_second_from_a_random_angle()
     {
         var a = new GameObject("a").AddComponent<Spinner>();
         var b = new GameObject("b").AddComponent<Spinner>();
@@ -139,7 +139,7 @@ public class PropMotionTests
     }
 
     [Fact]
-    public void SpinnerPicksANewAngleEachTimeItIsEnabled()
+    public void Spinner_picks_a_new_angle_each_time_it_is_enabled()
     {
         var s = new GameObject("s").AddComponent<Spinner>();
         float first = s.m_angle;

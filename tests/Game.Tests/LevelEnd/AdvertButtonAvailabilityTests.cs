@@ -109,6 +109,24 @@ public class AdvertButtonAvailabilityTests
     }
 
     [Fact]
+    public void The_start_bonus_get_button_is_dimmed_without_fill()
+    {
+        PopupManager.ResetForTests();
+        try
+        {
+            using var w = new NumberRush.Game.Tests.Runner.RunnerWorld(new[] { NumberRush.Game.Tests.Runner.RunnerWorld.Road() },
+                extraManagers: () => { LevelEndContent.EnsureAdsManager(); PopupContent.Build(Engine.Current); },
+                services: AdsWorld.Instant(fill: AdFill.Never));
+            var offer = PopupManager.Instance!.oneTimeSpecialOffer!;
+            Assert.True(w.Host.StepUntil(() => offer.IsPopupOpen, 120), "the bonus opens once the network has started");
+            w.Host.Step();
+            var get = offer.MiniOfferPopup!.rewardedButton!.GetComponent<Button>()!;
+            Assert.False(Available(get));
+        }
+        finally { PopupManager.ResetForTests(); }
+    }
+
+    [Fact]
     public void Without_an_advert_manager_the_reward_comes_at_once_so_they_stay_available()
     {
         using var w = new LevelEndWorld(withAds: false);

@@ -26,7 +26,7 @@ public class BonusStretchTests : IDisposable
     static WallBase[] Walls() { var list = new List<WallBase>(); EngineObject.FindObjectsByType(list); return list.OrderBy(x => x.value).ToArray(); }
 
     [Fact]
-    public void WallsBelowTheTotalOpenAndPayTheStopIsTheWin()
+    public void Walls_below_the_total_open_and_pay_the_stop_is_the_win()
     {
         // 35 against 10, 20, 30, 40, one coin each, income 1.5: three walls pay 15 each.
         using var w = new LevelEndWorld(runnerLevel: Stretch(35, 4, 10, 10));
@@ -49,7 +49,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void AFirstWallEqualToTheTotalStopsAtOnceAndTheSpinOffersNothing()
+    public void A_first_wall_equal_to_the_total_stops_at_once_and_the_spin_offers_nothing()
     {
         using var w = new LevelEndWorld(runnerLevel: Stretch(10, 3, 10, 10));
         w.StartRun();
@@ -70,7 +70,7 @@ public class BonusStretchTests : IDisposable
         Assert.Equal(perCoin, WallBase.PerCoin(income, coins));
 
     [Fact]
-    public void SeveralCoinsPerWallCreditTheirShareOnArrival()
+    public void Several_coins_per_wall_credit_their_share_on_arrival()
     {
         using var w = new LevelEndWorld(runnerLevel: Stretch(25, 3, 10, 10, coins: 2));
         w.StartRun();
@@ -81,7 +81,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void AnInstantWallStopsTheRunAndPaysItsOwnCoinsOutsideTheLevelScore()
+    public void An_instant_wall_stops_the_run_and_pays_its_own_coins_outside_the_level_score()
     {
         var data = RunnerWorld.Road(120);
         data.PlayerStartValue = 500;
@@ -96,7 +96,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void TheFinishLineCashesInTheChainAsCoins()
+    public void The_finish_line_cashes_in_the_chain_as_coins()
     {
         // Stacks of 25 and 4 are picked up and crossed: 3 coins of 8 and 1 coin of 4.
         var data = Stretch(100, 1, 500, 10, 1, RunnerWorld.Stack(0, 4, 25), RunnerWorld.Stack(0, 6, 4));
@@ -112,7 +112,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void YouEarnedShowsTheCoinsReceivedAndAClaimedSpinAsSoonAsItIsClaimed()
+    public void You_earned_shows_the_coins_received_and_a_claimed_spin_as_soon_as_it_is_claimed()
     {
         // A carried stack of 25 crosses the line (3 coins of 8); 35 opens 10, 20 and 30 (15 each).
         var data = Stretch(35, 4, 10, 10, 1, RunnerWorld.Stack(0, 4, 25));
@@ -136,7 +136,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void AWornBonusCostumeAddsItsBonusToTheTotalWithAFloatingText()
+    public void A_worn_bonus_costume_adds_its_bonus_to_the_total_with_a_floating_text()
     {
         using var w = new LevelEndWorld(runnerLevel: Stretch(57, 1, 500, 10));
         Wear(w, SpecialPower.Bonus, 10f); // 10 % of 57 is 5.7, rounded to 6
@@ -149,7 +149,7 @@ public class BonusStretchTests : IDisposable
     }
 
     [Fact]
-    public void ARevivePowerGivesNoFinishBonus()
+    public void A_revive_power_gives_no_finish_bonus()
     {
         using var w = new LevelEndWorld(runnerLevel: Stretch(57, 1, 500, 10));
         Wear(w, SpecialPower.Revive, 10f);

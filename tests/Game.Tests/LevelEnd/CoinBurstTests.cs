@@ -21,7 +21,7 @@ public class CoinBurstTests
     }
 
     [Fact]
-    public void EachCoinCreditsItsValueWhenItLands()
+    public void Each_coin_credits_its_value_when_it_lands()
     {
         using var w = new LevelEndWorld(withAds: false);
         var credits = Watch(w);
@@ -35,7 +35,7 @@ public class CoinBurstTests
     }
 
     [Fact]
-    public void WithoutGravityCoinsFlyAtOnceAndMinusOneMeansOneEach()
+    public void Without_gravity_coins_fly_at_once_and_minus_one_means_one_each()
     {
         using var w = new LevelEndWorld(withAds: false);
         var credits = Watch(w);
@@ -50,7 +50,7 @@ public class CoinBurstTests
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]
-    public void NoCoinsForACountOfZeroOrLess(int count)
+    public void No_coins_for_a_count_of_zero_or_less(int count)
     {
         using var w = new LevelEndWorld(withAds: false);
         var pool = w.Pool.TryFindPool(typeof(Coin))!;
@@ -61,7 +61,7 @@ public class CoinBurstTests
     }
 
     [Fact]
-    public void CoinsFlyToTheCounterAndGoBackToThePool()
+    public void Coins_fly_to_the_counter_and_go_back_to_the_pool()
     {
         using var w = new LevelEndWorld(withAds: false);
         var pool = w.Pool.TryFindPool(typeof(Coin))!;
@@ -91,7 +91,7 @@ public class CoinBurstTests
     }
 
     [Fact]
-    public void AReusedCoinStartsItsFlightWhereItsDropEnded()
+    public void A_reused_coin_starts_its_flight_where_its_drop_ended()
     {
         using var w = new LevelEndWorld(withAds: false);
         var pool = w.Pool.TryFindPool(typeof(Coin))!;
@@ -115,7 +115,7 @@ public class CoinBurstTests
     }
 
     [Fact]
-    public void ProfileFallsBackToTheFirstAndAnEmptyListIsAnError()
+    public void Profile_falls_back_to_the_first_and_an_empty_list_is_an_error()
     {
         var data = new CoinSpawnerData { currentCoinType = CoinType.BlueDiamond };
         data.coinProfileList.Add(new CoinProfile(CoinType.StarCoin, "star"));

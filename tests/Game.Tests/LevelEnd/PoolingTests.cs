@@ -30,7 +30,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void StartUpFillsInactiveChildrenAndADryPoolGrowsByTen()
+    public void Start_up_fills_inactive_children_and_a_dry_pool_grows_by_ten()
     {
         var (w, pool) = Make(2);
         using var _ = w;
@@ -53,7 +53,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void HiddenCopyGoesToTheBackAndTheOldestInactiveComesFirst()
+    public void Hidden_copy_goes_to_the_back_and_the_oldest_inactive_comes_first()
     {
         var (w, pool) = Make(3);
         using var _ = w;
@@ -71,7 +71,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void ATypeWithoutAPoolIsRefused()
+    public void A_type_without_a_pool_is_refused()
     {
         var (w, pool) = Make(1);
         using var _ = w;
@@ -95,7 +95,7 @@ public class InstantiateManagerTests
     }
 
     [Fact]
-    public void TimedCloneLeavesTheRegistryAtOnceAndDiesOnTime()
+    public void Timed_clone_leaves_the_registry_at_once_and_dies_on_time()
     {
         var (w, m) = Make();
         using var _ = w;
@@ -118,7 +118,7 @@ public class InstantiateManagerTests
     }
 
     [Fact]
-    public void EventCloneIsDestroyedThroughItsHandleOnlyOnce()
+    public void Event_clone_is_destroyed_through_its_handle_only_once()
     {
         var (w, m) = Make();
         using var _ = w;
@@ -132,7 +132,7 @@ public class InstantiateManagerTests
     }
 
     [Fact]
-    public void UnknownNamesAreLoggedAndGiveNothing()
+    public void Unknown_names_are_logged_and_give_nothing()
     {
         var (w, m) = Make();
         using var _ = w;
@@ -150,7 +150,7 @@ public class InstantiateManagerTests
     }
 
     [Fact]
-    public void HandlesDoNothingWithoutAManager()
+    public void Handles_do_nothing_without_a_manager()
     {
         using var w = new SpineWorld();
         w.Boot(() => { });

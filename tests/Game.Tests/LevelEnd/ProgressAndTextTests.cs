@@ -28,7 +28,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void ThreeIncreasesOfFourFinishTenOnTheThird()
+    public void Three_increases_of_four_finish_ten_on_the_third()
     {
         using var w = new LevelEndWorld(withAds: false);
         var p = WithParts(w, 2);
@@ -50,7 +50,7 @@ public class ProgressBarTests
     }
 
     [Fact]
-    public void PartsHighlightTheCurrentOneAndAnIndexBeyondThemDoesNothing()
+    public void Parts_highlight_the_current_one_and_an_index_beyond_them_does_nothing()
     {
         using var w = new LevelEndWorld(withAds: false);
         var p = WithParts(w, 2);
@@ -98,7 +98,7 @@ public class ProgressBarTests
     [InlineData(9, "0:09")]
     [InlineData(10, "0:10")]
     [InlineData(0, "0:00")]
-    public void TimerText(int seconds, string expected) => Assert.Equal(expected, TimeHelper.ConvertSecondsToTimerString(seconds));
+    public void Timer_text(int seconds, string expected) => Assert.Equal(expected, TimeHelper.ConvertSecondsToTimerString(seconds));
 }
 
 public class FloatingTextTests
@@ -111,7 +111,7 @@ public class FloatingTextTests
     }
 
     [Fact]
-    public void ATextOfDurationTenAtFadeSpeedFiveLivesTwoSecondsAndFadesFromOneAndAHalf()
+    public void A_text_of_duration_ten_at_fade_speed_five_lives_two_seconds_and_fades_from_one_and_a_half()
     {
         using var w = new LevelEndWorld(withAds: false);
         var copy = w.Pieces.Texts.PlayFloatingText("+6 Bonus", 10f, Vector3.Zero, w.Pieces.Progress.textSpawnRoot, false, 5f)!;
@@ -128,7 +128,7 @@ public class FloatingTextTests
     }
 
     [Fact]
-    public void AnEmptyTextShowsAMotivationalOne()
+    public void An_empty_text_shows_a_motivational_one()
     {
         using var w = new LevelEndWorld(withAds: false);
         var copy = w.Pieces.Progress.SpawnText("", 10f)!;
@@ -138,7 +138,7 @@ public class FloatingTextTests
     }
 
     [Fact]
-    public void AComboTextFliesIntoTheTimerAndBouncesItOnce()
+    public void A_combo_text_flies_into_the_timer_and_bounces_it_once()
     {
         using var w = new LevelEndWorld(withAds: false);
         var p = w.Pieces.Progress;

@@ -18,7 +18,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void AWatchedAdvertRestartsTheRunFromTheLostTotal()
+    public void A_watched_advert_restarts_the_run_from_the_lost_total()
     {
         using var w = new LevelEndWorld(outcome: ForcedAdOutcome.Finished, runnerLevel: RunnerWorld.Road(400));
         Lose(w, 57);
@@ -39,7 +39,7 @@ public class ReviveTests
     [Theory]
     [InlineData(ForcedAdOutcome.Skipped)]
     [InlineData(ForcedAdOutcome.Failed)]
-    public void ASkippedOrFailedAdvertLeavesTheFailPanel(ForcedAdOutcome outcome)
+    public void A_skipped_or_failed_advert_leaves_the_fail_panel(ForcedAdOutcome outcome)
     {
         using var w = new LevelEndWorld(outcome: outcome, runnerLevel: RunnerWorld.Road(400));
         Lose(w, 40);
@@ -53,7 +53,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void TheRevivedCharacterShowsTheLostTotalFromItsFirstFrame()
+    public void The_revived_character_shows_the_lost_total_from_its_first_frame()
     {
         using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
         Lose(w, 18);
@@ -68,7 +68,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void WithoutAnAdvertManagerTheReviveIsImmediate()
+    public void Without_an_advert_manager_the_revive_is_immediate()
     {
         using var w = new LevelEndWorld(withAds: false, runnerLevel: RunnerWorld.Road(400));
         Lose(w, 23);

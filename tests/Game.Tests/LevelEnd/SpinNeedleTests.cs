@@ -30,7 +30,7 @@ public class SpinNeedleTests
         Assert.Equal(expected, SpinController.Multiply(multiplier, score));
 
     [Fact]
-    public void NeedleStartsOnFiveSwingsBackAndForthAndTiltsBetweenItsLimits()
+    public void Needle_starts_on_five_swings_back_and_forth_and_tilts_between_its_limits()
     {
         using var w = new LevelEndWorld();
         w.Win(40);
@@ -64,7 +64,7 @@ public class SpinNeedleTests
     static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     [Fact]
-    public void SkipAppearsThreeSecondsAfterThePanel()
+    public void Skip_appears_three_seconds_after_the_panel()
     {
         using var w = new LevelEndWorld();
         w.Win(10);
@@ -79,7 +79,7 @@ public class SpinNeedleTests
 public class SpinClaimTests
 {
     [Fact]
-    public void FinishedAdvertPaysTheMultipliedScoreSavesItAndGoesOn()
+    public void Finished_advert_pays_the_multiplied_score_saves_it_and_goes_on()
     {
         using var w = new LevelEndWorld(outcome: ForcedAdOutcome.Finished);
         int moneyBefore = w.Score.GameScore;
@@ -106,7 +106,7 @@ public class SpinClaimTests
     [Theory]
     [InlineData(ForcedAdOutcome.Skipped)]
     [InlineData(ForcedAdOutcome.Failed)]
-    public void SkippedOrFailedAdvertLeavesWithTheBasePayoutOnly(ForcedAdOutcome outcome)
+    public void Skipped_or_failed_advert_leaves_with_the_base_payout_only(ForcedAdOutcome outcome)
     {
         using var w = new LevelEndWorld(outcome: outcome);
         w.Score.IncreaseScore(40); // the bonus walls' coins, already in the money
@@ -121,7 +121,7 @@ public class SpinClaimTests
     }
 
     [Fact]
-    public void WithoutAVideoTheClaimIsDimmedAndThePanelStaysOpenWithTheNeedleRunning()
+    public void Without_a_video_the_claim_is_dimmed_and_the_panel_stays_open_with_the_needle_running()
     {
         using var w = new LevelEndWorld(fill: AdFill.Never);
         w.Win(40);
@@ -138,7 +138,7 @@ public class SpinClaimTests
     }
 
     [Fact]
-    public void WithoutAnAdvertManagerTheClaimIsGrantedAtOnce()
+    public void Without_an_advert_manager_the_claim_is_granted_at_once()
     {
         using var w = new LevelEndWorld(withAds: false);
         w.Win(30);
@@ -149,7 +149,7 @@ public class SpinClaimTests
     }
 
     [Fact]
-    public void GodModeGrantsInsideTheCall()
+    public void God_mode_grants_inside_the_call()
     {
         using var w = new LevelEndWorld(remoteJson: "{\"mt_enable_ads_god_mode\": true}");
         w.Win(20);

@@ -7,7 +7,7 @@ namespace NumberRush.Game.Tests.Monetization;
 public class AdRewardTests
 {
     [Fact]
-    public void StoreAndTournamentRewardsRaiseTheirSuccessOnce()
+    public void Store_and_tournament_rewards_raise_their_success_once()
     {
         using var w = new AdsWorld("{\"mt_enable_ads_god_mode\": true}");
         int store = 0, tournament = 0;
@@ -40,7 +40,7 @@ public class AdRewardTests
     }
 
     [Fact]
-    public void ObjectOpenerBuildsAtOnceWithoutAnAdvertManager()
+    public void Object_opener_builds_at_once_without_an_advert_manager()
     {
         using var w = new AdsWorld("{}", withManager: false);
         var (opener, open, close) = Opener();
@@ -57,7 +57,7 @@ public class AdRewardTests
     [Theory]
     [InlineData(ForcedAdOutcome.Skipped, "skipped")]
     [InlineData(ForcedAdOutcome.Failed, "failed")]
-    public void ObjectOpenerReportsAFailedOrSkippedAdvertAndRemovesItself(ForcedAdOutcome outcome, string expected)
+    public void Object_opener_reports_a_failed_or_skipped_advert_and_removes_itself(ForcedAdOutcome outcome, string expected)
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(outcome));
         var (opener, open, _) = Opener();
@@ -72,7 +72,7 @@ public class AdRewardTests
     }
 
     [Fact]
-    public void ObjectOpenerThatMustStayStays()
+    public void Object_opener_that_must_stay_stays()
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(ForcedAdOutcome.Finished));
         var (opener, open, _) = Opener(dontDestroy: true);
@@ -96,7 +96,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void PlaceholderWaitsForTheNetwork()
+    public void Placeholder_waits_for_the_network()
     {
         using var w = new AdsWorld("{\"mt_delay_ads_init_duration\": 1}");
         var banner = MakeBanner(out var root);
@@ -109,7 +109,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void PlaceholderShowsAtOnceWithoutAnAdvertManager()
+    public void Placeholder_shows_at_once_without_an_advert_manager()
     {
         using var w = new AdsWorld("{}", withManager: false);
         MakeBanner(out var root);
@@ -118,7 +118,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void SwitchedOffCanvasHidesItselfEvenWithTheBannerShown()
+    public void Switched_off_canvas_hides_itself_even_with_the_banner_shown()
     {
         using var w = new AdsWorld("{\"mt_enable_banner_canvas\": false}");
         var banner = MakeBanner(out _);
@@ -128,7 +128,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void DisablingAdvertsHidesTheBanner()
+    public void Disabling_adverts_hides_the_banner()
     {
         using var w = new AdsWorld();
         var banner = MakeBanner(out _);

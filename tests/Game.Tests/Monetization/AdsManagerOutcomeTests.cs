@@ -10,7 +10,7 @@ public class AdsManagerOutcomeTests
     [InlineData(ForcedAdOutcome.Finished, "reward")]
     [InlineData(ForcedAdOutcome.Skipped, "skipped")]
     [InlineData(ForcedAdOutcome.Failed, "failed")]
-    public void EveryShownAdvertBringsExactlyOneOutcome(ForcedAdOutcome forced, string expected)
+    public void Every_shown_advert_brings_exactly_one_outcome(ForcedAdOutcome forced, string expected)
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(forced));
         var m = w.Manager!;
@@ -26,7 +26,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void NoVideoMeansNoOutcome()
+    public void No_video_means_no_outcome()
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(fill: AdFill.Never));
         var reward = new RecordingReward();
@@ -37,7 +37,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void SecondRequestBeforeTheOutcomeTakesItOver()
+    public void Second_request_before_the_outcome_takes_it_over()
     {
         using var w = new AdsWorld();
         var first = new RecordingReward("first");
@@ -52,7 +52,7 @@ public class AdsManagerOutcomeTests
     [Theory]
     [InlineData((AdResult)7)]
     [InlineData((AdResult)(-1))]
-    public void UnknownResultDoesNothing(AdResult result)
+    public void Unknown_result_does_nothing(AdResult result)
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 1}");
         var reward = new RecordingReward();
@@ -66,7 +66,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void FinishedWithoutARewardOnlyResetsTheTimer()
+    public void Finished_without_a_reward_only_resets_the_timer()
     {
         using var w = new AdsWorld();
         w.Seconds(2);
@@ -76,7 +76,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void GodModeGrantsInsideTheCallShowsNothingAndLeavesTheTimer()
+    public void God_mode_grants_inside_the_call_shows_nothing_and_leaves_the_timer()
     {
         using var w = new AdsWorld("{\"mt_enable_ads_god_mode\": true, \"mt_inter_ad_trigger_time\": 2}");
         var m = w.Manager!;
@@ -97,7 +97,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void GameTimeStopsWhileTheAdvertCoversTheGameAndComesBack()
+    public void Game_time_stops_while_the_advert_covers_the_game_and_comes_back()
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(ForcedAdOutcome.Finished));
         var m = w.Manager!;
@@ -120,7 +120,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void InterstitialCallbackListsFollowTheOverlay()
+    public void Interstitial_callback_lists_follow_the_overlay()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 1}");
         var m = w.Manager!;
@@ -136,7 +136,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void StartFailureLeavesTheGameWithoutAdverts()
+    public void Start_failure_leaves_the_game_without_adverts()
     {
         using var log = new LogCapture();
         using var w = new AdsWorld("{}", AdsWorld.Instant() with { AdInitFails = true });
@@ -149,7 +149,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void OnlyOneManagerLives()
+    public void Only_one_manager_lives()
     {
         using var w = new AdsWorld();
         var second = new GameObject("Ads2").AddComponent<AdsManager>();
@@ -178,7 +178,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void InitialisedOnceWithTheBannerRequested()
+    public void Initialised_once_with_the_banner_requested()
     {
         using var w = new AdsWorld();
         int raised = 0;
@@ -191,7 +191,7 @@ public class AdsManagerOutcomeTests
     }
 
     [Fact]
-    public void BannerSwitchedOffRemotelyIsNotRequested()
+    public void Banner_switched_off_remotely_is_not_requested()
     {
         using var w = new AdsWorld("{\"mt_enable_banner_ad\": false}");
         Assert.False(w.Ads.IsBannerLoaded);
@@ -228,7 +228,7 @@ public class AdStatusEventTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void EachStatusNoticeSendsItsDebugEvent(string row)
+    public void Each_status_notice_sends_its_debug_event(string row)
     {
         var r = Table.Single(t => t.Name == row);
         using var w = new AdsWorld("{\"v0_enable_ads_debug\": true}", withManager: true);
@@ -242,7 +242,7 @@ public class AdStatusEventTests
     }
 
     [Fact]
-    public void WithoutTheDebugSwitchNoDebugEventIsSentButImpressionsAre()
+    public void Without_the_debug_switch_no_debug_event_is_sent_but_impressions_are()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 1}");
         // switch defaults to off
@@ -265,7 +265,7 @@ public class AdvertAudioTests
     }
 
     [Fact]
-    public void AudioGoesSilentWhileAnAdvertShowsAndComesBackAfter()
+    public void Audio_goes_silent_while_an_advert_shows_and_comes_back_after()
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(ForcedAdOutcome.Finished));
         var audio = new GameObject("Audio").AddComponent<QuietAudio>();

@@ -6,7 +6,7 @@ namespace NumberRush.Game.Tests.Monetization;
 public class AdsManagerTimerTests
 {
     [Fact]
-    public void FirstInterstitialWaitsForTheIntervalAfterTheNetworkIsUp()
+    public void First_interstitial_waits_for_the_interval_after_the_network_is_up()
     {
         using var w = new AdsWorld();
         var m = w.Manager!;
@@ -25,7 +25,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void RemoteIntervalReplacesTheDefault()
+    public void Remote_interval_replaces_the_default()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 5}");
         w.Seconds(5.1f);
@@ -33,7 +33,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void NothingRunsBeforeTheNetworkIsUp()
+    public void Nothing_runs_before_the_network_is_up()
     {
         using var w = new AdsWorld("{\"mt_delay_ads_init_duration\": 10, \"mt_inter_ad_trigger_time\": 1}");
         var m = w.Manager!;
@@ -47,7 +47,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void TimersStandStillWhileAnAdvertStopsTheGame()
+    public void Timers_stand_still_while_an_advert_stops_the_game()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 1}", AdsWorld.Instant() with { AutoCloseAdverts = false, InterstitialCountdownSeconds = 1 });
         var m = w.Manager!;
@@ -65,7 +65,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void IdleTimerTriesOnceBothIntervalsPassedAndStartsAgainEvenWithoutAnAdvert()
+    public void Idle_timer_tries_once_both_intervals_passed_and_starts_again_even_without_an_advert()
     {
         using var w = new AdsWorld("{}", AdsWorld.Instant(fill: AdFill.Never));
         var m = w.Manager!;
@@ -81,7 +81,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void IdleTimerShowsAnInterstitialWhenOneIsReady()
+    public void Idle_timer_shows_an_interstitial_when_one_is_ready()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 3, \"mt_inter_ad_idle_trigger_time\": 5}", AdsWorld.Instant() with { AutoCloseAdverts = false });
         var m = w.Manager!;
@@ -94,7 +94,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void PausedCheckKeepsItsLastAnswerWhileTheTimerStillCounts()
+    public void Paused_check_keeps_its_last_answer_while_the_timer_still_counts()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 2}");
         var m = w.Manager!;
@@ -112,7 +112,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void RewardedRequestRestartsTheIntervalEvenWithoutAVideo()
+    public void Rewarded_request_restarts_the_interval_even_without_a_video()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 2}", AdsWorld.Instant(fill: AdFill.Never));
         var m = w.Manager!;
@@ -124,7 +124,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void WatchedRewardedAdvertKeepsTheLevelEndInterstitialAwayForAnInterval()
+    public void Watched_rewarded_advert_keeps_the_level_end_interstitial_away_for_an_interval()
     {
         using var w = new AdsWorld("{\"mt_inter_ad_trigger_time\": 5}");
         var m = w.Manager!;
@@ -141,7 +141,7 @@ public class AdsManagerTimerTests
     }
 
     [Fact]
-    public void TimerResetIsReportedWithTheTimeBeforeAndTheCaller()
+    public void Timer_reset_is_reported_with_the_time_before_and_the_caller()
     {
         using var w = new AdsWorld("{\"v0_enable_ads_debug\": true, \"mt_inter_ad_trigger_time\": 3}");
         w.Seconds(3.6f);

@@ -32,37 +32,37 @@ public class StoreReviewRuleTests
     }
 
     [Fact]
-    public void FirstRequestAtItsLevelOnce()
+    public void First_request_at_its_level_once()
     {
         Assert.Equal(new[] { "3:0" }, Complete("{\"v0_rate_us\": 3, \"v0_rate_us_2\": 1}", new[] { 1, 2, 3, 4, 5, 6 }));
     }
 
     [Fact]
-    public void SecondRequestNeverComesWhenItIsNotAfterTheFirst()
+    public void Second_request_never_comes_when_it_is_not_after_the_first()
     {
         Assert.DoesNotContain(Complete("{\"v0_rate_us\": 3, \"v0_rate_us_2\": 1}", Enumerable.Range(1, 12).ToArray()), r => r.EndsWith(":1"));
     }
 
     [Fact]
-    public void PlayerWhoSkippedPastTheLevelIsAskedAtTheNextCompletionOnce()
+    public void Player_who_skipped_past_the_level_is_asked_at_the_next_completion_once()
     {
         Assert.Equal(new[] { "5:0" }, Complete("{\"v0_rate_us\": 3}", new[] { 5, 6, 7 }));
     }
 
     [Fact]
-    public void CompletingTheExactLevelAsksEvenWhenTheFlagIsSet()
+    public void Completing_the_exact_level_asks_even_when_the_flag_is_set()
     {
         Assert.Equal(new[] { "3:again" }, Complete("{\"v0_rate_us\": 3}", new[] { 3 }, firstShown: true));
     }
 
     [Fact]
-    public void BothRequestsAtTheirLevels()
+    public void Both_requests_at_their_levels()
     {
         Assert.Equal(new[] { "2:0", "6:1" }, Complete("{\"v0_rate_us\": 2, \"v0_rate_us_2\": 6}", Enumerable.Range(1, 9).ToArray()));
     }
 
     [Fact]
-    public void RequestWritesTheFlagToTheSaveFileAndShowsTheDialogHeadlessAsDismissed()
+    public void Request_writes_the_flag_to_the_save_file_and_shows_the_dialog_headless_as_dismissed()
     {
         using var w = new AdsWorld("{\"v0_rate_us\": 2}", withManager: false, withGame: true);
         PublisherEvents.LevelCompleted(2);
@@ -73,7 +73,7 @@ public class StoreReviewRuleTests
     }
 
     [Fact]
-    public void FailedReviewRequestStillSetsTheFlag()
+    public void Failed_review_request_still_sets_the_flag()
     {
         using var w = new AdsWorld("{\"v0_rate_us\": 2}", withManager: false, withGame: true);
         ReviewDialog.Install(w.Engine).FailRequests = true;
@@ -84,7 +84,7 @@ public class StoreReviewRuleTests
     }
 
     [Fact]
-    public void WithoutAGameManagerNoReviewIsAsked()
+    public void Without_a_game_manager_no_review_is_asked()
     {
         using var w = new AdsWorld("{\"v0_rate_us\": 1}", withManager: false);
         PublisherEvents.LevelCompleted(1);
@@ -95,7 +95,7 @@ public class StoreReviewRuleTests
 public class PublisherEventsTests
 {
     [Fact]
-    public void LevelEventsReachAnalyticsTheQueueAndThePreferenceStore()
+    public void Level_events_reach_analytics_the_queue_and_the_preference_store()
     {
         using var w = new AdsWorld("{}", withManager: false);
         PublisherEvents.LevelStarted(4);
@@ -116,7 +116,7 @@ public class PublisherEventsTests
     [InlineData(30, "lvl030")]
     [InlineData(50, "lvl050")]
     [InlineData(60, null)]
-    public void AttributionMilestonesSendTheirTokenEveryTimeTheLevelStarts(int level, string? token)
+    public void Attribution_milestones_send_their_token_every_time_the_level_starts(int level, string? token)
     {
         using var w = new AdsWorld("{}", withManager: false);
         PublisherEvents.LevelStarted(level);
@@ -126,7 +126,7 @@ public class PublisherEventsTests
     }
 
     [Fact]
-    public void AttributionTokensComeFromTheSettings()
+    public void Attribution_tokens_come_from_the_settings()
     {
         using var w = new AdsWorld("{}", withManager: false);
         PlatformServices.Use(PlatformServices.Options with { AttributionTokens = new Dictionary<int, string> { [20] = "q7w8e9" } });
@@ -139,7 +139,7 @@ public class PublisherEventsTests
     }
 
     [Fact]
-    public void NamedEventsCarryTheSavedLevelNumberPlusOneOrMinusOneWithoutAGame()
+    public void Named_events_carry_the_saved_level_number_plus_one_or_minus_one_without_a_game()
     {
         using (var w = new AdsWorld("{}", withManager: false))
         {
@@ -159,7 +159,7 @@ public class PublisherEventsTests
     }
 
     [Fact]
-    public void DebugEventsOnlyWithTheSwitchAndPrefixed()
+    public void Debug_events_only_with_the_switch_and_prefixed()
     {
         using (var w = new AdsWorld("{\"v0_enable_ads_debug\": false}", withManager: false))
         {
@@ -178,7 +178,7 @@ public class PublisherEventsTests
     [InlineData("{}", 2, true)]
     [InlineData("{\"v0_start_all_inter_ads_level_number\": 5}", 4, false)]
     [InlineData("{\"mt_enable_inter_ad_on_level_completed\": false}", 8, false)]
-    public void LevelCompletedInterstitialFollowsItsSwitchAndStartLevel(string remote, int level, bool shown)
+    public void Level_completed_interstitial_follows_its_switch_and_start_level(string remote, int level, bool shown)
     {
         using var w = new AdsWorld(remote.Replace("}", (remote == "{}" ? "" : ",") + "\"mt_inter_ad_trigger_time\": 1}"));
         w.Seconds(1.1f);
@@ -187,7 +187,7 @@ public class PublisherEventsTests
     }
 
     [Fact]
-    public void NextButtonInterstitialHasItsOwnSwitch()
+    public void Next_button_interstitial_has_its_own_switch()
     {
         using var w = new AdsWorld("{\"mt_enable_inter_ad_on_level_completed\": false, \"mt_inter_ad_trigger_time\": 1}");
         w.Seconds(1.1f);
@@ -196,7 +196,7 @@ public class PublisherEventsTests
     }
 
     [Fact]
-    public void InterstitialRequestsWithoutAnAdvertManagerAreSkipped()
+    public void Interstitial_requests_without_an_advert_manager_are_skipped()
     {
         using var w = new AdsWorld("{}", withManager: false);
         PublisherEvents.PlayInterAdOnLevelCompleted(10);
@@ -208,7 +208,7 @@ public class PublisherEventsTests
 public class CorvelParamsTests
 {
     [Fact]
-    public void ConvertsIntegersThenDoublesThenStringsWithoutTheCustomData()
+    public void Converts_integers_then_doubles_then_strings_without_the_custom_data()
     {
         var p = CorvelParams.New().Set("s", "a").Set("d", 1.5).Set("i", 2).CustomString("extra");
         Assert.Equal(new[] { "i", "d", "s" }, p.ConvertToParams().Select(kv => kv.Key));
@@ -216,7 +216,7 @@ public class CorvelParamsTests
     }
 
     [Fact]
-    public void FifthValueOfATypeIsRefusedEvenUnderAKnownKey()
+    public void Fifth_value_of_a_type_is_refused_even_under_a_known_key()
     {
         using var log = new LogCapture();
         var p = CorvelParams.New().Set("a", "1").Set("b", "2").Set("c", "3").Set("d", "4");

@@ -6,7 +6,7 @@ namespace NumberRush.Game.Tests.Popups;
 public class FrameworkOfferTests
 {
     [Fact]
-    public void TheZoneAndFillWaterOffersComeFromTheirDataFileAndAnswerAsOffers()
+    public void The_zone_and_fill_water_offers_come_from_their_data_file_and_answer_as_offers()
     {
         using var w = new PopupWorld();
         var data = PopupOfferData.LoadDefault();
@@ -29,14 +29,14 @@ public class FrameworkOfferTests
     }
 
     [Fact]
-    public void AnUnreadableOffersFileIsAnErrorNamingIt()
+    public void An_unreadable_offers_file_is_an_error_naming_it()
     {
         var e = Assert.Throws<InvalidDataException>(() => PopupOfferData.Parse("{ \"zone\": { \"purchaseType\": \"Sometimes\" } }"));
         Assert.Contains(PopupOfferData.FileName, e.Message);
     }
 
     [Fact]
-    public void TheTestOfferIsFreeWithItsDurationShown()
+    public void The_test_offer_is_free_with_its_duration_shown()
     {
         using var w = new PopupWorld();
         var offer = new TestPopupOffer();

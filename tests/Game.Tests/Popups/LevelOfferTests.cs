@@ -16,7 +16,7 @@ public class LevelOfferTests
     static bool BonusOpen => PopupManager.Instance!.oneTimeSpecialOffer!.IsPopupOpen;
 
     [Fact]
-    public void WithAdvertsReadyTheBonusOpensAtOnce()
+    public void With_adverts_ready_the_bonus_opens_at_once()
     {
         using var w = new PopupWorld(withAds: true);
         Assert.True(w.Ads.Manager!.IsAdsInit);
@@ -25,7 +25,7 @@ public class LevelOfferTests
     }
 
     [Fact]
-    public void BeforeTheAdvertsAreReadyTheBonusWaitsAndOpensWhenTheyAre()
+    public void Before_the_adverts_are_ready_the_bonus_waits_and_opens_when_they_are()
     {
         using var w = new PopupWorld(withAds: true, adInitDelay: 1f);
         Assert.False(w.Ads.Manager!.IsAdsInit);
@@ -37,7 +37,7 @@ public class LevelOfferTests
     }
 
     [Fact]
-    public void AdvertsReadyAfterTheRunStartedLeaveTheBonusClosed()
+    public void Adverts_ready_after_the_run_started_leave_the_bonus_closed()
     {
         using var w = new PopupWorld(withAds: true, adInitDelay: 1f);
         var level = NewLevel(w);
@@ -48,7 +48,7 @@ public class LevelOfferTests
     }
 
     [Fact]
-    public void ALevelReplacedBeforeTheAdvertsAreReadyNoLongerWaitsForThem()
+    public void A_level_replaced_before_the_adverts_are_ready_no_longer_waits_for_them()
     {
         using var w = new PopupWorld(withAds: true, adInitDelay: 1f);
         var level = NewLevel(w);

@@ -16,7 +16,7 @@ public class MiniOfferTests
     [InlineData(ForcedAdOutcome.Finished, "declined 0, claimed 1, rewarded 1, unlock-end 0", 1)]
     [InlineData(ForcedAdOutcome.Failed, "declined 0, claimed 0, rewarded 0, unlock-end 0", 0)]
     [InlineData(ForcedAdOutcome.Skipped, "declined 0, claimed 0, rewarded 0, unlock-end 0", 0)]
-    public void OneAdvertClaimsOnlyWhenWatched(ForcedAdOutcome outcome, string counts, int events)
+    public void One_advert_claims_only_when_watched(ForcedAdOutcome outcome, string counts, int events)
     {
         using var w = new PopupWorld(withAds: true, outcome: outcome);
         var offer = new RecordingOffer();
@@ -30,7 +30,7 @@ public class MiniOfferTests
     }
 
     [Fact]
-    public void TwoAdvertsUnlockItAndEachOneIsReported()
+    public void Two_adverts_unlock_it_and_each_one_is_reported()
     {
         using var w = new PopupWorld(withAds: true);
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.Multiple, Adverts = 2 };
@@ -50,7 +50,7 @@ public class MiniOfferTests
     }
 
     [Fact]
-    public void MoneyBuysItOnceTheBalanceCoversThePrice()
+    public void Money_buys_it_once_the_balance_covers_the_price()
     {
         using var w = new PopupWorld(money: 40);
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.None, Money = true, Price = 50 };
@@ -66,7 +66,7 @@ public class MiniOfferTests
     }
 
     [Fact]
-    public void AFreeOfferIsTakenWithTheNormalButton()
+    public void A_free_offer_is_taken_with_the_normal_button()
     {
         using var w = new PopupWorld();
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.None };
@@ -79,7 +79,7 @@ public class MiniOfferTests
     }
 
     [Fact]
-    public void ItLeavesTheGamePlayableBesideItAndItsCloseButtonDeclinesOnce()
+    public void It_leaves_the_game_playable_beside_it_and_its_close_button_declines_once()
     {
         using var w = new PopupWorld();
         var offer = new RecordingOffer();

@@ -22,7 +22,7 @@ public class OfferCardTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void OneAdvertClaimsOnlyWhenItIsWatchedAndEveryCallbackRunsOnce(ForcedAdOutcome outcome, bool claims)
+    public void One_advert_claims_only_when_it_is_watched_and_every_callback_runs_once(ForcedAdOutcome outcome, bool claims)
     {
         using var w = new PopupWorld(withAds: true, outcome: outcome);
         var offer = new RecordingOffer();
@@ -42,7 +42,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void WithoutAnAdvertManagerTheAdvertButtonClaimsAtOnce()
+    public void Without_an_advert_manager_the_advert_button_claims_at_once()
     {
         using var w = new PopupWorld(withAds: false);
         var offer = new RecordingOffer();
@@ -54,7 +54,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void NoVideoAvailableLeavesTheOfferOpenAndUntouched()
+    public void No_video_available_leaves_the_offer_open_and_untouched()
     {
         using var w = new PopupWorld(withAds: true, fill: AdFill.Never);
         var offer = new RecordingOffer();
@@ -66,7 +66,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void ThreeAdvertsUnlockTheOfferCountingZeroOneTwoOfThree()
+    public void Three_adverts_unlock_the_offer_counting_zero_one_two_of_three()
     {
         using var w = new PopupWorld(withAds: true);
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.Multiple, Adverts = 3 };
@@ -90,7 +90,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void AFailedAdvertOnTheWayToUnlockKeepsTheCountAndGivesTheFailureHaptic()
+    public void A_failed_advert_on_the_way_to_unlock_keeps_the_count_and_gives_the_failure_haptic()
     {
         using var w = new PopupWorld(withAds: true, outcome: ForcedAdOutcome.Failed);
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.Multiple, Adverts = 2 };
@@ -105,7 +105,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void MoneyBelowThePriceShowsTheButtonUnclickableUntilTheScoreRisesToIt()
+    public void Money_below_the_price_shows_the_button_unclickable_until_the_score_rises_to_it()
     {
         using var w = new PopupWorld(money: 90);
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.None, Money = true, Price = 100 };
@@ -132,7 +132,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void AFreeOfferShowsTheDirectButtonAndClaimsWithItsEvent()
+    public void A_free_offer_shows_the_direct_button_and_claims_with_its_event()
     {
         using var w = new PopupWorld();
         var offer = new RecordingOffer { Type = RewardedPopupButtonPurchaseType.None, Duration = 65 };
@@ -147,7 +147,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void TheCloseButtonClosesFirstThenDeclinesOnce()
+    public void The_close_button_closes_first_then_declines_once()
     {
         using var w = new PopupWorld();
         var offer = new RecordingOffer();
@@ -162,7 +162,7 @@ public class OfferCardTests
     }
 
     [Fact]
-    public void AnOfferWithoutDurationHidesTheTimerAndTheDescriptionCanBeSwitchedOff()
+    public void An_offer_without_duration_hides_the_timer_and_the_description_can_be_switched_off()
     {
         using var w = new PopupWorld();
         var (popup, card) = Open(w, new RecordingOffer());

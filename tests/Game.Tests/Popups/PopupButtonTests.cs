@@ -140,3 +140,39 @@ public class PopupButtonTests
         Assert.False(popup.IsOpen);
     }
 }
+
+public class ShowroomTests
+{
+    [Fact]
+    public void TheShowroomFilmsItsModelOnThePopupLayerAndGoesWithThePopup()
+    {
+        using var w = new PopupWorld();
+        var template = NumberRush.Platform.Engine.Current.Templates.Register("Showroom Cube", () =>
+        {
+            var root = new GameObject("Cube");
+            new GameObject("Part").Transform.SetParent(root.Transform, false);
+            return root;
+        });
+        var popup = w.Popups.LoadPopup(PopupType.PopupClaim).GetComponent<PopupShowroomBase>()!;
+        var stage = popup.Stage!;
+        Assert.Equal(popup.popupRenderTexture!.Sprite, popup.showroomImage!.Sprite);
+        Assert.Same(stage.Texture, stage.Camera.TargetTexture);
+        int layer = NumberRush.Platform.Physics.LayerMask.NameToLayer(PopupBase.PopupLayerKey);
+        Assert.Equal(1 << layer, stage.Camera.CullingMask);
+
+        popup.SetShowroom(template);
+        popup.SetShowroom(template); // the second replaces the first
+        w.Host.Step();
+        var model = popup.SpawnedShowRoomObject!;
+        Assert.Single(stage.ModelRoot.Children);
+        Assert.Same(stage.ModelRoot, model.Transform.Parent);
+        Assert.Equal(layer, model.Layer);
+        Assert.Equal(layer, model.Transform.GetChild(0).GameObject.Layer);
+        Assert.True(model.Transform.Position.Y < -500); // far below the world, out of the game camera's view
+
+        popup.OnCloseButtonClicked();
+        w.Host.Step();
+        Assert.False(stage.IsAlive);
+        Assert.True(stage.Texture.IsDisposed);
+    }
+}

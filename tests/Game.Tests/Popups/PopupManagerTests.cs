@@ -8,7 +8,7 @@ namespace NumberRush.Game.Tests.Popups;
 public class PopupManagerTests
 {
     [Fact]
-    public void ThreePopupsAskedForAtOnceOpenOneAfterAnotherInQueueOrder()
+    public void Three_popups_asked_for_at_once_open_one_after_another_in_queue_order()
     {
         using var w = new PopupWorld();
         w.Popups.QueuePopup(PopupType.PopupClaim);
@@ -34,7 +34,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void EachCallbackRunsOnceAndTheNextPopupIsAskedForBeforeTheClosedCallback()
+    public void Each_callback_runs_once_and_the_next_popup_is_asked_for_before_the_closed_callback()
     {
         using var w = new PopupWorld();
         var calls = new List<string>();
@@ -50,7 +50,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void APersistentPopupIsReusedAndReopeningItDuringItsOpeningDoesNothing()
+    public void A_persistent_popup_is_reused_and_reopening_it_during_its_opening_does_nothing()
     {
         using var w = new PopupWorld();
         Assert.Throws<KeyNotFoundException>(() => w.Popups.CloseLessonPopup());
@@ -73,7 +73,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void TwoTemplatesOfOneTypeAreASetUpError()
+    public void Two_templates_of_one_type_are_a_set_up_error()
     {
         using var w = new PopupWorld();
         EngineObject.DestroyImmediate(w.Popups.GameObject);
@@ -88,7 +88,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void WhileTheStoreCoversTheScreenPopupsHideAndWaitThenComeBackAsTheyWere()
+    public void While_the_store_covers_the_screen_popups_hide_and_wait_then_come_back_as_they_were()
     {
         using var w = new PopupWorld();
         bool storeOpen = true;
@@ -113,7 +113,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void APopupOpenedDuringAnAdvertArrivesOnlyAfterTheAdvert()
+    public void A_popup_opened_during_an_advert_arrives_only_after_the_advert()
     {
         using var w = new PopupWorld(withAds: true);
         w.Ads.Manager!.PlayRewardedAd(new Monetization.RecordingReward());
@@ -132,7 +132,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void ATapOnTheDimmedBackgroundNeverReachesTheGame()
+    public void A_tap_on_the_dimmed_background_never_reaches_the_game()
     {
         using var w = new PopupWorld();
         w.TapScreenCentre();
@@ -147,7 +147,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void TheClosingTapDoesNotFallThroughToTheLevel()
+    public void The_closing_tap_does_not_fall_through_to_the_level()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.LessonMenu);
@@ -159,7 +159,7 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void CloseAllClosesEveryOpenPopupAndKeepsTheQueueForLater()
+    public void Close_all_closes_every_open_popup_and_keeps_the_queue_for_later()
     {
         using var w = new PopupWorld();
         var a = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -179,7 +179,7 @@ public class PopupManagerTests
     [InlineData("", "Upgrades")]
     [InlineData("   ", "Upgrades")]
     [InlineData("Shop", "Shop")]
-    public void AnUpgradeMenuTitleOfOnlySpacesReadsUpgrades(string title, string shown)
+    public void An_upgrade_menu_title_of_only_spaces_reads_upgrades(string title, string shown)
     {
         using var w = new PopupWorld();
         var menu = w.Popups.OpenUpgradePopupTabs(title)!;

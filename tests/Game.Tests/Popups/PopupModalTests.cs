@@ -10,7 +10,7 @@ public class PopupModalTests
     static ModalLayer Modals => ModalLayer.Of(Engine.Current);
 
     [Fact]
-    public void ABlockingPopupIsOnTopWhileOpenAndGoneAfterItsClose()
+    public void A_blocking_popup_is_on_top_while_open_and_gone_after_its_close()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -22,7 +22,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void TheStartBonusLeavesTheModalLayerToTheGame()
+    public void The_start_bonus_leaves_the_modal_layer_to_the_game()
     {
         using var w = new PopupWorld();
         w.Popups.OpenMiniOfferPopup(new RecordingOffer());
@@ -31,7 +31,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void APopupAskedForUnderAnAdvertGoesOnTheLayerOnlyOnceTheAdvertIsGone()
+    public void A_popup_asked_for_under_an_advert_goes_on_the_layer_only_once_the_advert_is_gone()
     {
         using var w = new PopupWorld(withAds: true);
         w.Ads.Manager!.PlayRewardedAd(new Monetization.RecordingReward());
@@ -48,7 +48,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void APopupDestroyedWithoutClosingReleasesTheInputAndTheQueue()
+    public void A_popup_destroyed_without_closing_releases_the_input_and_the_queue()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -63,7 +63,7 @@ public class PopupModalTests
     }
 
     [Fact]
-    public void TwoOfferPopupsAtOnceGiveTheInputToTheLaterOne()
+    public void Two_offer_popups_at_once_give_the_input_to_the_later_one()
     {
         using var w = new PopupWorld();
         var first = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Name = "A" })!;
@@ -79,7 +79,7 @@ public class PopupModalTests
 public class PopupCoverTests
 {
     [Fact]
-    public void TheStartBonusStaysHiddenWhileTheSettingsPanelIsUp()
+    public void The_start_bonus_stays_hidden_while_the_settings_panel_is_up()
     {
         using var w = new PopupWorld();
         var bonus = w.Popups.OpenMiniOfferPopup(new RecordingOffer())!;
@@ -101,7 +101,7 @@ public class PopupCoverTests
     }
 
     [Fact]
-    public void TwoWaysToPayShowSideBySideWithoutCoveringEachOther()
+    public void Two_ways_to_pay_show_side_by_side_without_covering_each_other()
     {
         using var w = new PopupWorld(money: 500);
         var popup = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Money = true, Price = 100 })!;

@@ -8,7 +8,7 @@ namespace NumberRush.Game.Tests.Popups;
 public class PopupOpeningTests
 {
     [Fact]
-    public void ScaleOpeningGrowsThePanelFromNothingWhileTheBackdropFadesIn()
+    public void Scale_opening_grows_the_panel_from_nothing_while_the_backdrop_fades_in()
     {
         using var w = new PopupWorld();
         var popup = w.Popups.LoadPopup(PopupType.PopupClaim);
@@ -31,7 +31,7 @@ public class PopupOpeningTests
     }
 
     [Fact]
-    public void ThePositionOpeningSlidesTheStartBonusInFromBeyondTheRightEdge()
+    public void The_position_opening_slides_the_start_bonus_in_from_beyond_the_right_edge()
     {
         using var w = new PopupWorld();
         var mini = w.Popups.LoadPopup(PopupType.MiniOffer);
@@ -47,7 +47,7 @@ public class PopupOpeningTests
     }
 
     [Fact]
-    public void APersistentPopupClosedHalfwayOpensAgainToItsFullLook()
+    public void A_persistent_popup_closed_halfway_opens_again_to_its_full_look()
     {
         using var w = new PopupWorld();
         var lesson = w.Popups.OpenLessonPopup();

@@ -31,7 +31,7 @@ public class StartBonusTests
     }
 
     [Fact]
-    public void TheLevelOpensTheBonusWhichClaimedWithoutAdvertsRaisesTheStartNumberAtOnce()
+    public void The_level_opens_the_bonus_which_claimed_without_adverts_raises_the_start_number_at_once()
     {
         using var w = new BonusWorld();
         Assert.True(w.Offer.IsPopupOpen);
@@ -52,7 +52,7 @@ public class StartBonusTests
     }
 
     [Fact]
-    public void OpeningTheBonusTwiceShowsOnePopupAndTheRunsStartClosesIt()
+    public void Opening_the_bonus_twice_shows_one_popup_and_the_runs_start_closes_it()
     {
         using var w = new BonusWorld();
         var first = w.Popup;
@@ -69,7 +69,7 @@ public class StartBonusTests
     }
 
     [Fact]
-    public void DecliningTheBonusLeavesTheStartNumberAndTheNextTouchStartsTheRun()
+    public void Declining_the_bonus_leaves_the_start_number_and_the_next_touch_starts_the_run()
     {
         using var w = new BonusWorld();
         long before = w.Runner.Total;

@@ -18,7 +18,7 @@ public class UpgradeMenuTests
     static UpgradeCard Card(UpgradePopupMenuBase menu, string key) => menu.SpawnedUpgradeCardsList.Single(c => c.MyUpgradeBase!.upgradeKeyName == key);
 
     [Fact]
-    public void CardsGoOnThePageOfTheirTypeAndOnlyTheSelectedTabsPageShows()
+    public void Cards_go_on_the_page_of_their_type_and_only_the_selected_tabs_page_shows()
     {
         using var w = new PopupWorld(money: 100);
         WithUpgrades(w);
@@ -39,7 +39,7 @@ public class UpgradeMenuTests
     }
 
     [Fact]
-    public void SingleTypeMenusShowOnlyThatTypesCards()
+    public void Single_type_menus_show_only_that_types_cards()
     {
         using var w = new PopupWorld();
         WithUpgrades(w);
@@ -50,7 +50,7 @@ public class UpgradeMenuTests
     }
 
     [Fact]
-    public void BuyingWithMoneyRaisesTheLevelSavesReportsAndFinishesTheButtonAtTheMoneyCap()
+    public void Buying_with_money_raises_the_level_saves_reports_and_finishes_the_button_at_the_money_cap()
     {
         using var w = new PopupWorld(money: 100);
         WithUpgrades(w);
@@ -77,7 +77,7 @@ public class UpgradeMenuTests
     }
 
     [Fact]
-    public void ThePriceFollowsTheMoneyWhileTheMenuIsOpen()
+    public void The_price_follows_the_money_while_the_menu_is_open()
     {
         using var w = new PopupWorld(money: 5);
         WithUpgrades(w);
@@ -92,7 +92,7 @@ public class UpgradeMenuTests
     }
 
     [Fact]
-    public void BuyingFromTheReminderClosesIt()
+    public void Buying_from_the_reminder_closes_it()
     {
         using var w = new PopupWorld(money: 100);
         var manager = WithUpgrades(w);
@@ -107,7 +107,7 @@ public class UpgradeMenuTests
     }
 
     [Fact]
-    public void AnUpgradeOfferClaimRaisesTheUpgradeAndSaves()
+    public void An_upgrade_offer_claim_raises_the_upgrade_and_saves()
     {
         using var w = new PopupWorld();
         var manager = WithUpgrades(w);
@@ -138,7 +138,7 @@ internal sealed class TimedUpgrade : UpgradeBase
 public class TimedUpgradeCardTests
 {
     [Fact]
-    public void TwoAdvertsStartTheTimedEffectWhoseEndRevertsItAndBringsTheButtonsBack()
+    public void Two_adverts_start_the_timed_effect_whose_end_reverts_it_and_brings_the_buttons_back()
     {
         using var w = new PopupWorld(withAds: true);
         var manager = Singleton.Get<UpgradeManager>()!;
@@ -166,7 +166,7 @@ public class TimedUpgradeCardTests
     }
 
     [Fact]
-    public void OnAMenuCardTheTimedEffectEndsByItself()
+    public void On_a_menu_card_the_timed_effect_ends_by_itself()
     {
         using var w = new PopupWorld();
         var manager = Singleton.Get<UpgradeManager>()!;

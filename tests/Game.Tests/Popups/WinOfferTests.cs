@@ -62,7 +62,7 @@ public class WinOfferTests
     }
 
     [Fact]
-    public void WinningALevelWhoseStandShowedACostumeOffersItAndClaimingItForAnAdvertOwnsAndWearsIt()
+    public void Winning_a_level_whose_stand_showed_a_costume_offers_it_and_claiming_it_for_an_advert_owns_and_wears_it()
     {
         using var w = new GameWorld(levelNumber: 3);
         var stand = w.Level.CostumePreviewTrigger;
@@ -89,7 +89,7 @@ public class WinOfferTests
     }
 
     [Fact]
-    public void DecliningTheAccessoryOfferShowsTheWinPanelAndKeepsWhatWasWorn()
+    public void Declining_the_accessory_offer_shows_the_win_panel_and_keeps_what_was_worn()
     {
         using var w = new GameWorld(levelNumber: 1);
         Assert.NotNull(w.Level.CostumePreviewTrigger?.CurrentAccBase);
@@ -108,7 +108,7 @@ public class WinOfferTests
     }
 
     [Fact]
-    public void AFailedAdvertKeepsTheOfferOpenAndTheWinPanelWaiting()
+    public void A_failed_advert_keeps_the_offer_open_and_the_win_panel_waiting()
     {
         using var w = new GameWorld(levelNumber: 3, outcome: ForcedAdOutcome.Failed);
         w.Win();

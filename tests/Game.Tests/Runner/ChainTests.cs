@@ -6,7 +6,7 @@ namespace NumberRush.Game.Tests.Runner;
 public class StackPickUpTests
 {
     [Fact]
-    public void StacksTouchedJoinTheChainInOrderWithoutChangingTheTotal()
+    public void Stacks_touched_join_the_chain_in_order_without_changing_the_total()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 6, 3), RunnerWorld.Stack(0, 10, 5), RunnerWorld.Stack(0, 14, -2)));
         w.StartRun();
@@ -28,7 +28,7 @@ public class StackPickUpTests
     }
 
     [Fact]
-    public void AStackTouchedByACarriedStackJoinsAsIfTheCharacterTouchedIt()
+    public void A_stack_touched_by_a_carried_stack_joins_as_if_the_character_touched_it()
     {
         // The second stack stands to the side where only the first carried stack's front can reach it... the chain runs straight, so it is met by the chain's front.
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 6, 4), RunnerWorld.Stack(0, 9.5f, 7)));
@@ -43,7 +43,7 @@ public class StackPickUpTests
     }
 
     [Fact]
-    public void StackColoursSwitchFromStandingToCarriedGradients()
+    public void Stack_colours_switch_from_standing_to_carried_gradients()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 6, -3)));
         var stack = w.Level.GetComponentsInChildren<CollectableStack>().Single(s => !s.isPlayer);
@@ -58,7 +58,7 @@ public class StackPickUpTests
     [InlineData(1, 0.01f)]
     [InlineData(-100, 0f)]
     [InlineData(250, 1f)]
-    public void SizeFollowsTheScaleCurveOfTheNormalisedValue(long value, float t)
+    public void Size_follows_the_scale_curve_of_the_normalised_value(long value, float t)
     {
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 30, value)));
         var stack = w.Level.GetComponentsInChildren<CollectableStack>().Single(s => !s.isPlayer);
@@ -70,7 +70,7 @@ public class StackPickUpTests
     [InlineData(5, 8, 0)]
     [InlineData(5, 3, 2)]
     [InlineData(-4, 3, 0)]
-    public void DecreaseNeverGoesBelowZero(long start, long take, long expected)
+    public void Decrease_never_goes_below_zero(long start, long take, long expected)
     {
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 30, start)));
         var stack = w.Level.GetComponentsInChildren<CollectableStack>().Single(s => !s.isPlayer);
@@ -79,7 +79,7 @@ public class StackPickUpTests
     }
 
     [Fact]
-    public void TheBounceWaveStartsAtTheNewestStackAndRunsBackToTheCharacter()
+    public void The_bounce_wave_starts_at_the_newest_stack_and_runs_back_to_the_character()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(120, RunnerWorld.Stack(0, 6, 3), RunnerWorld.Stack(0, 10, 5), RunnerWorld.Stack(0, 14, 6)));
         w.StartRun();
@@ -118,7 +118,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void AWallHittingTheSecondOfFourStacksCutsItAndTheTwoBehind()
+    public void A_wall_hitting_the_second_of_four_stacks_cuts_it_and_the_two_behind()
     {
         using var w = WithChain(4);
         var chain = w.Chain.ToList();
@@ -142,7 +142,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void AStackKilledWhileCarriedFreesItsSlot()
+    public void A_stack_killed_while_carried_frees_its_slot()
     {
         using var w = WithChain(3, RunnerWorld.Stack(0, 60, 9));
         var chain = w.Chain.ToList();
@@ -156,7 +156,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void WithoutCutOnlyTheTargetLeaves()
+    public void Without_cut_only_the_target_leaves()
     {
         using var w = WithChain(3);
         var chain = w.Chain.ToList();
@@ -168,7 +168,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void RemovingAStackThatIsNoLongerCarriedDoesNothing()
+    public void Removing_a_stack_that_is_no_longer_carried_does_nothing()
     {
         using var w = WithChain(2);
         var chain = w.Chain.ToList();
@@ -182,7 +182,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void AGapDropsACarriedStackAndCutsThoseBehindIt()
+    public void A_gap_drops_a_carried_stack_and_cuts_those_behind_it()
     {
         // The gap is narrow and to the right: only the stacks on that line fall.
         var data = RunnerWorld.Road(300, RunnerWorld.Stack(0, 5, 2), RunnerWorld.Stack(0, 8, 3), RunnerWorld.Stack(0, 11, 4),
@@ -201,7 +201,7 @@ public class ChainLossTests
     }
 
     [Fact]
-    public void TheCharacterFallingIntoAGapLosesTheRunOnce()
+    public void The_character_falling_into_a_gap_loses_the_run_once()
     {
         var data = RunnerWorld.Road(300, RunnerWorld.Obj("gap", 0, 20, ("length", 3f), ("width", 6f)));
         using var w = new RunnerWorld(data);

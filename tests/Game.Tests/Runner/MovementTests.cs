@@ -16,7 +16,7 @@ public class ForwardMovementTests
     }
 
     [Fact]
-    public void SpeedRampsAtTenPerSecondSquaredUpToTheCap()
+    public void Speed_ramps_at_ten_per_second_squared_up_to_the_cap()
     {
         using var w = new Spine.SpineWorld();
         var m = Bare(10f);
@@ -47,7 +47,7 @@ public class ForwardMovementTests
     }
 
     [Fact]
-    public void FrictionWearsOffOrStaysAndCanPushBackwards()
+    public void Friction_wears_off_or_stays_and_can_push_backwards()
     {
         using var w = new Spine.SpineWorld();
         var m = Bare(10f);
@@ -72,7 +72,7 @@ public class ForwardMovementTests
     }
 
     [Fact]
-    public void StoppedRigStillWearsFrictionOff()
+    public void Stopped_rig_still_wears_friction_off()
     {
         using var w = new Spine.SpineWorld();
         var m = Bare(10f);
@@ -86,7 +86,7 @@ public class ForwardMovementTests
 public class RunStartTests
 {
     [Fact]
-    public void FirstTouchStartsTheRunOnceAndTheRigRunsForward()
+    public void First_touch_starts_the_run_once_and_the_rig_runs_forward()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         Assert.False(w.Movement.playerCanMoveForward);
@@ -102,7 +102,7 @@ public class RunStartTests
     }
 
     [Fact]
-    public void DragSteersWithinTheRoadAndKeysSteerToo()
+    public void Drag_steers_within_the_road_and_keys_steer_too()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(400));
         w.StartRun();

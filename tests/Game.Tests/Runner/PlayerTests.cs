@@ -58,7 +58,7 @@ public class GateChoreographyTests
     [Theory]
     [InlineData(false, 14)]
     [InlineData(true, 40)]
-    public void AGateFoldsTheFirstStackIntoTheTotalAndUsesItUp(bool multiply, long expected)
+    public void A_gate_folds_the_first_stack_into_the_total_and_uses_it_up(bool multiply, long expected)
     {
         using var w = World(4, 7);
         var used = w.Chain[1];
@@ -75,7 +75,7 @@ public class GateChoreographyTests
     }
 
     [Fact]
-    public void WithOnlyTheCharacterTheGateWaitsForTheNextStack()
+    public void With_only_the_character_the_gate_waits_for_the_next_stack()
     {
         var data = RunnerWorld.Road(400, RunnerWorld.Stack(0, 25, 6));
         using var w = new RunnerWorld(data);
@@ -96,7 +96,7 @@ public class GateChoreographyTests
     }
 
     [Fact]
-    public void ASecondGateWithinTheLockIsThrownAwayAndOneAfterItIsTaken()
+    public void A_second_gate_within_the_lock_is_thrown_away_and_one_after_it_is_taken()
     {
         using var w = World(2, 3, 4);
         var first = FakeGate.Make();
@@ -117,7 +117,7 @@ public class GateChoreographyTests
     }
 
     [Fact]
-    public void ALaterGateTakenWhileOneWaitsBecomesTheWaitingGateAndAReviveThrowsItAway()
+    public void A_later_gate_taken_while_one_waits_becomes_the_waiting_gate_and_a_revive_throws_it_away()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(400));
         w.StartRun();
@@ -138,7 +138,7 @@ public class GateChoreographyTests
     }
 
     [Fact]
-    public void AFullChainLeavesATouchedStackOnTheRoad()
+    public void A_full_chain_leaves_a_touched_stack_on_the_road()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(400));
         w.StartRun();
@@ -153,7 +153,7 @@ public class GateChoreographyTests
     }
 
     [Fact]
-    public void AGateWithNoCharacterIsThrownAway()
+    public void A_gate_with_no_character_is_thrown_away()
     {
         using var w = World(2);
         w.Main.Fall(); // the run is lost; the character stays in slot 0 only until a revive
@@ -191,7 +191,7 @@ public class CollectToTotalTests
     }
 
     [Fact]
-    public void TheCharacterItselfIsNotFolded()
+    public void The_character_itself_is_not_folded()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         w.Player.CollectToTotal(w.Main, true, false);
@@ -204,7 +204,7 @@ public class CollectToTotalTests
 public class RunEndTests
 {
     [Fact]
-    public void LosingRaisesTheLoseEventOnceAndShowsTheFailPanelASecondLater()
+    public void Losing_raises_the_lose_event_once_and_shows_the_fail_panel_a_second_later()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         int loses = 0;
@@ -226,7 +226,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void TheDeathHitsTheWallAtOnceAndTheGroundWhenTheFallLands()
+    public void The_death_hits_the_wall_at_once_and_the_ground_when_the_fall_lands()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         new GameObject("AudioManager").AddComponent<AudioManager>().UseGameSounds();
@@ -251,7 +251,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void WinningRaisesTheWinEventOnceThenSavesAndShowsTheWinPanel()
+    public void Winning_raises_the_win_event_once_then_saves_and_shows_the_win_panel()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         int wins = 0;
@@ -272,7 +272,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void ReviveRestartsFromTheLastScoreEvenThoughTheCharacterStartsWithTheUpgradeValue()
+    public void Revive_restarts_from_the_last_score_even_though_the_character_starts_with_the_upgrade_value()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(400, RunnerWorld.Stack(0, 5, 3)));
         int reversals = 0;
@@ -309,7 +309,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void UpgradeValueLevelSetsTheStartTotalAndRemembersIt()
+    public void Upgrade_value_level_sets_the_start_total_and_remembers_it()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());
         w.Player.AdditionalStartValue = 5;
@@ -319,7 +319,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void TheBonusRunsAtBonusSpeedOnTheCentreLineWithoutSteering()
+    public void The_bonus_runs_at_bonus_speed_on_the_centre_line_without_steering()
     {
         using var w = new RunnerWorld(RunnerWorld.Road(400));
         w.StartRun();
@@ -339,7 +339,7 @@ public class RunEndTests
 public class NextLevelTests
 {
     [Fact]
-    public void TheNextLevelBringsAFreshPlayerThatStartsOnTheFirstTouch()
+    public void The_next_level_brings_a_fresh_player_that_starts_on_the_first_touch()
     {
         var second = RunnerWorld.Road(200, RunnerWorld.Stack(0, 6, 4));
         second.PlayerStartValue = 25;

@@ -23,13 +23,13 @@ internal sealed class RunnerWorld : IDisposable
 
     public RunnerWorld(LevelData data, int seed = 1234) : this(new[] { data }, seed) { }
 
-    public RunnerWorld(LevelData[] data, int seed = 1234, Action? extraManagers = null)
+    public RunnerWorld(LevelData[] data, int seed = 1234, Action? extraManagers = null, ServiceOptions? services = null)
     {
         _data = data;
         _extraManagers = extraManagers;
         AdsManager.ResetForTests(); // a manager left alive by an earlier engine would stand in for this one's
         World = new SpineWorld(seed);
-        World.UseServices(new ServiceOptions(), Analytics);
+        World.UseServices(services ?? new ServiceOptions(), Analytics);
         RunnerTemplates.Register(World.Engine, devKeys: true);
         World.Boot(Build);
         // The level starts its objects; the character's delayed start needs two more frames.

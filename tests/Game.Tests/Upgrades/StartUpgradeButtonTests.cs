@@ -11,7 +11,7 @@ public class StartUpgradeButtonTests
     [InlineData(Types.Level, 50, false)]
     [InlineData(Types.Income, 59, true)]
     [InlineData(Types.Income, 60, false)]
-    public void FirstLaunchShowsLevelOneAndPicksTheModeByMoney(Types type, int money, bool rewarded)
+    public void First_launch_shows_level_one_and_picks_the_mode_by_money(Types type, int money, bool rewarded)
     {
         using var w = new UpgradeWorld(money);
         w.Cards.Open();
@@ -27,7 +27,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void MoneyPurchaseTakesThePriceSavesAndSwitchesToAdvertUntilTheNextLevel()
+    public void Money_purchase_takes_the_price_saves_and_switches_to_advert_until_the_next_level()
     {
         using var w = new UpgradeWorld(money: 50, record: r => r.levelNumber = 3);
         w.Cards.Open();
@@ -63,7 +63,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void IncomePurchasePublishesTheIncomeValue()
+    public void Income_purchase_publishes_the_income_value()
     {
         using var w = new UpgradeWorld(money: 100);
         w.Cards.Open();
@@ -76,7 +76,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void PriceModeWithTooLittleMoneyDoesNothing()
+    public void Price_mode_with_too_little_money_does_nothing()
     {
         using var w = new UpgradeWorld(money: 50);
         w.Cards.Open();
@@ -88,7 +88,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void SpendingOnOneCardRechecksTheOther()
+    public void Spending_on_one_card_rechecks_the_other()
     {
         using var w = new UpgradeWorld(money: 100);
         w.Cards.Open();
@@ -98,7 +98,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void AdvertModeWithoutAnAdvertManagerUpgradesAtOnceForFree()
+    public void Advert_mode_without_an_advert_manager_upgrades_at_once_for_free()
     {
         using var w = new UpgradeWorld(money: 10);
         w.Cards.Open();
@@ -115,7 +115,7 @@ public class StartUpgradeButtonTests
     [InlineData(ForcedAdOutcome.Finished, Types.Income, 1)]
     [InlineData(ForcedAdOutcome.Skipped, Types.Level, 0)]
     [InlineData(ForcedAdOutcome.Failed, Types.Income, 0)]
-    public void AdvertModeUpgradesOnlyWhenTheAdvertWasWatched(ForcedAdOutcome outcome, Types type, int expectedLevel)
+    public void Advert_mode_upgrades_only_when_the_advert_was_watched(ForcedAdOutcome outcome, Types type, int expectedLevel)
     {
         using var w = new UpgradeWorld(money: 0, withAds: true, outcome: outcome);
         w.Cards.Open();
@@ -144,7 +144,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void NoVideoLeavesEverythingAsItWas()
+    public void No_video_leaves_everything_as_it_was()
     {
         using var w = new UpgradeWorld(withAds: true, fill: AdFill.Never);
         w.Cards.Open();
@@ -155,7 +155,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void InstantUpgradesRaiseTheLevelAndLeaveTheButtonInAdvertMode()
+    public void Instant_upgrades_raise_the_level_and_leave_the_button_in_advert_mode()
     {
         using var w = new UpgradeWorld(money: 1000);
         w.Cards.Open();
@@ -172,7 +172,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void OpenAndCloseShowAndHideThePanelAndRewardTellsWhatItIs()
+    public void Open_and_close_show_and_hide_the_panel_and_reward_tells_what_it_is()
     {
         using var w = new UpgradeWorld(record: r => r.incomeLevel = 4);
         Assert.False(w.Cards.IsOpen);
@@ -188,7 +188,7 @@ public class StartUpgradeButtonTests
     }
 
     [Fact]
-    public void SavedLevelsArePublishedBeforeTheFirstRun()
+    public void Saved_levels_are_published_before_the_first_run()
     {
         // The character reads its start number from UpgradeValues when it spawns, before any card opens.
         using var w = new UpgradeWorld(record: r => { r.valueLevel = 5; r.incomeLevel = 5; });
@@ -202,7 +202,7 @@ public class StartUpgradeButtonTests
     [InlineData(13.5f, 14)]
     [InlineData(-0.5f, 0)]
     [InlineData(7.49f, 7)]
-    public void RoundingSendsExactHalvesToEven(float curveValue, int expected)
+    public void Rounding_sends_exact_halves_to_even(float curveValue, int expected)
     {
         using var w = new UpgradeWorld();
         var button = w.LevelButton;

@@ -19,7 +19,7 @@ public class StartUpgradeCurvesTests
     }
 
     [Fact]
-    public void ShippedCurvesLoadAndClimb()
+    public void Shipped_curves_load_and_climb()
     {
         var curves = StartUpgradeCurves.LoadDefault();
         foreach (var type in Enum.GetValues<Types>())

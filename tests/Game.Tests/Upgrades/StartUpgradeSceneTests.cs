@@ -15,7 +15,7 @@ public class StartUpgradeSceneTests
     }
 
     [Fact]
-    public void TheCardsOpenOnTheStartScreenSellALevelWithoutStartingTheRunAndCloseWhenItStarts()
+    public void The_cards_open_on_the_start_screen_sell_a_level_without_starting_the_run_and_close_when_it_starts()
     {
         UpgradeValues.ResetForTests();
         using var world = new FlowWorld();
@@ -55,7 +55,7 @@ public class StartNumberTests
     [Theory]
     [InlineData(0)]
     [InlineData(10)]
-    public void TheCharacterStartsWithTheUpgradedNumberAndABuyChangesItAtOnce(int savedLevel)
+    public void The_character_starts_with_the_upgraded_number_and_a_buy_changes_it_at_once(int savedLevel)
     {
         UpgradeValues.ResetForTests();
         try

@@ -70,7 +70,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void WorkingCopiesTakeTheOverridesAndLeaveTheDefinitionsAlone()
+    public void Working_copies_take_the_overrides_and_leave_the_definitions_alone()
     {
         var speed = Def("speed", 5, 2);
         var other = Def("other", 7, 3);
@@ -90,7 +90,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void BuyingALevelWritesTheRecordAndMovesTheEntryLast()
+    public void Buying_a_level_writes_the_record_and_moves_the_entry_last()
     {
         using var w = new FrameworkWorld("", Def("a", 10, 5), Def("b"));
         w.Record.SetUpgrade(new UpgradeSaveData("a", 0, 2));
@@ -116,7 +116,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void BuyingPastTheCapDoesNothing()
+    public void Buying_past_the_cap_does_nothing()
     {
         using var w = new FrameworkWorld("", Def("a", max: 99));
         var a = w.Clone("a");
@@ -131,7 +131,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void WithoutAGameManagerAPurchaseRaisesItsEventsButKeepsTheLevel()
+    public void Without_a_game_manager_a_purchase_raises_its_events_but_keeps_the_level()
     {
         using var ads = new AdsWorld("{}", withManager: false, withGame: false);
         var u = Def("lonely");
@@ -146,7 +146,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void RestoringFromTheRecordSetsLevelsAndAddsMissingEntries()
+    public void Restoring_from_the_record_sets_levels_and_adds_missing_entries()
     {
         using var w = new FrameworkWorld("", Def("saved", 10, 5), Def("fresh"));
         w.Record.SetUpgrade(new UpgradeSaveData("saved", 6, 9));
@@ -161,7 +161,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void ASessionUpgradeIsRestoredOnceWhileItsEntryIsCleared()
+    public void A_session_upgrade_is_restored_once_while_its_entry_is_cleared()
     {
         var boost = Def("boost");
         boost.isTemporaryForSession = true;
@@ -177,7 +177,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void ResetClearsTheSavedLevelOfResettableUpgradesOnly()
+    public void Reset_clears_the_saved_level_of_resettable_upgrades_only()
     {
         var soft = Def("soft");
         soft.isResettable = true;
@@ -195,7 +195,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void OneShotUpgradesClearTheirSavedLevelAfterEachPurchase()
+    public void One_shot_upgrades_clear_their_saved_level_after_each_purchase()
     {
         using var w = new FrameworkWorld("", new UpgradeFillAllWater { upgradeKeyName = "fill" }, new UpgradeWaterGirl { upgradeKeyName = "girl" });
         foreach (var key in new[] { "fill", "girl" })
@@ -209,7 +209,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void CurveUpgradesReadTheirValueAtTheLevelNoFurtherThanTheLastKey()
+    public void Curve_upgrades_read_their_value_at_the_level_no_further_than_the_last_key()
     {
         var start = new UpgradeStart { upgradeKeyName = "start", valueCurve = AnimationCurve.Linear(0, 10, 5, 60) };
         var bad = new UpgradeCapacity { upgradeKeyName = "cap", capacityTarget = (CapacityTargets)7, capacityCurve = AnimationCurve.Linear(0, 1, 5, 6) };
@@ -226,7 +226,7 @@ public class UpgradeFrameworkTests
     }
 
     [Fact]
-    public void LoadAndActivateEventsComeFromTheManager()
+    public void Load_and_activate_events_come_from_the_manager()
     {
         using var w = new FrameworkWorld();
         var seen = new List<string>();
@@ -241,7 +241,7 @@ public class UpgradeFrameworkTests
 public class UpgradeLevelLoadTests
 {
     [Fact]
-    public void ALevelLoadRestoresSavedLevelsOnlyWhenTheRecordHoldsUpgrades()
+    public void A_level_load_restores_saved_levels_only_when_the_record_holds_upgrades()
     {
         using var w = new FrameworkWorld("", new UpgradeTest { upgradeKeyName = "a" }, new UpgradeTest { upgradeKeyName = "b" });
         var seen = new List<string>();

@@ -162,7 +162,9 @@ public static class MenuPopupTemplates
         popup.normalClaimButton = normal;
         popup.rewardedClaimButton = rewarded;
         popup.skipButton = skip;
-        popup.showRoomObjectSpawnParent = picture.Transform;
+        var shot = UIBuilder.Image(picture, "Showroom", Color.White, new(300, 300), Anchors.Center, Vector2.Zero);
+        shot.PreserveAspect = true;
+        popup.showroomImage = shot;
         return root.GameObject;
     }
 

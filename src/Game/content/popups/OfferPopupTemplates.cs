@@ -51,7 +51,7 @@ public static class OfferPopupTemplates
         disc.OutlineColor = UIPalette.Ink;
         disc.OutlineWidth = 10;
         // Shown when the offer has no picture of its own.
-        UIBuilder.Label(disc, "Gift", "★", 300, UIPalette.Win, new(400, 400), Anchors.Center, new(0, 10), outlineWidth: 10, outlineColor: UIPalette.Ink);
+        var gift = UIBuilder.Label(disc, "Gift", "★", 300, UIPalette.Win, new(400, 400), Anchors.Center, new(0, 10), outlineWidth: 10, outlineColor: UIPalette.Ink);
         var picture = UIBuilder.Image(disc, "Picture", Color.White, new(400, 400), Anchors.Center, Vector2.Zero);
         picture.PreserveAspect = true;
         var name = UIBuilder.Label(card, "OfferName", "", 84, Color.White, new(800, 110), Anchors.Top, new(0, -520),
@@ -76,7 +76,9 @@ public static class OfferPopupTemplates
         offer.offerNameTextField = name;
         offer.offerDurationTextField = duration;
         offer.descriptionTextField = description;
+        offer.noPictureObject = gift.GameObject;
         offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         offer.unlockRewardButton = unlockButton;
@@ -135,6 +137,7 @@ public static class OfferPopupTemplates
         popup.offerDurationTextField = duration;
         popup.priceTextField = priceLabel;
         popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
+        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         popup.unlockRewardButton = unlockButton;

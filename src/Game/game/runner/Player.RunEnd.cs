@@ -91,14 +91,22 @@ public partial class Player
             costume.Init();
             popup = popups.OpenOfferPopupCentered(costume);
             popup?.CurrentCard?.ChangeDescription(costume.CurrentCostumeData?.Description ?? "");
+            ShowModel(popup, costume.CurrentCostumeData?.shopBlueprint);
         }
         if (stand.CurrentAccBase is { IsAlive: true } accessory)
         {
             accessory.Init();
             popup = popups.OpenOfferPopupCentered(accessory);
             popup?.CurrentCard?.DisableText();
+            ShowModel(popup, accessory.AccData?.shopBlueprint);
         }
         return popup;
+    }
+
+    /// <summary>The offer's picture is the cosmetic itself turning (the catalogue's pictures are not drawn yet).</summary>
+    static void ShowModel(SpecialOfferPopup? popup, Template? model)
+    {
+        if (popup?.CurrentCard != null && model != null) popup.CurrentCard.ShowModel(model);
     }
 
     public void ShowFinalUI() => LevelOutcome.ShowFinalUI(CurrentLevel?.Score ?? 0);

@@ -15,6 +15,8 @@ public class OfferCard : CardBase
     public Text? offerNameTextField;
     public Text? offerDurationTextField;
     public Text? descriptionTextField;
+    /// <summary>Shown in the picture's place while the offer has no picture.</summary>
+    public GameObject? noPictureObject;
 
     public event Action? OnOfferClaimed;
     public IPopupOffer? CurrentPopupOffer { get; private set; }
@@ -47,11 +49,28 @@ public class OfferCard : CardBase
         if (descriptionTextField != null) descriptionTextField.GameObject.SetActive(false);
     }
 
+    ShowroomStage? _stage;
+
+    /// <summary>The offer's picture is <paramref name="model"/> turning, filmed on a stage of the card's own.</summary>
+    public void ShowModel(Template model)
+    {
+        _stage ??= ShowroomStage.Create();
+        _stage.Show(model);
+        ChangeOfferImage(_stage.Texture.Sprite);
+    }
+
+    // The stage is not under the card: it goes with it.
+    protected override void OnDestroy()
+    {
+        if (_stage != null && _stage.IsAlive) Destroy(_stage.GameObject);
+    }
+
     public void ChangeOfferImage(string? sprite)
     {
         if (offerImage == null) return;
         offerImage.Sprite = sprite;
         offerImage.Enabled = sprite != null;
+        noPictureObject?.SetActive(sprite == null);
     }
 
     public void ChangeOfferNameText(string text)

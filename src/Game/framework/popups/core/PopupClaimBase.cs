@@ -15,8 +15,8 @@ public class PopupClaimBase : PopupBase
     public Button? normalClaimButton;
     public Button? rewardedClaimButton;
     public Button? skipButton;
-    /// <summary>Name of the render target the showroom object is drawn into.</summary>
-    public string? popupRenderTexture;
+    /// <summary>The picture the showroom model is filmed into.</summary>
+    public RenderTexture? popupRenderTexture;
 
     Action? _normal, _rewarded, _skip;
 

@@ -1,10 +1,29 @@
+using NumberRush.Platform.UI;
+
 namespace NumberRush.Game.Framework.Popups;
 
-/// <summary>A claim popup that shows the reward's model on a turntable drawn into the popup's picture.</summary>
+/// <summary>
+/// A claim popup that shows the reward's model turning, filmed into the popup's picture
+/// (<see cref="popupRenderTexture"/>) from a stage of its own.
+/// </summary>
 public class PopupShowroomBase : PopupClaimBase
 {
+    /// <summary>Where the model goes; a stage of the popup's own when none is set.</summary>
     public Transform? showRoomObjectSpawnParent;
+    /// <summary>The picture that shows the filmed model.</summary>
+    public Image? showroomImage;
     public GameObject? SpawnedShowRoomObject { get; private set; }
+    public ShowroomStage? Stage { get; private set; }
+
+    public override void BuildPopup()
+    {
+        base.BuildPopup();
+        if (showRoomObjectSpawnParent != null) return;
+        Stage = ShowroomStage.Create();
+        showRoomObjectSpawnParent = Stage.ModelRoot;
+        popupRenderTexture = Stage.Texture;
+        if (showroomImage != null) showroomImage.Sprite = Stage.Texture.Sprite;
+    }
 
     public virtual void SetShowroom(Template template)
     {
@@ -12,13 +31,13 @@ public class PopupShowroomBase : PopupClaimBase
         var copy = Instantiate(template, showRoomObjectSpawnParent ?? Transform);
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalRotation = Quaternion.Identity;
-        SetLayerRecursively(copy, LayerMask.NameToLayer(PopupLayerKey));
+        ShowroomStage.PutOnLayer(copy, LayerMask.NameToLayer(PopupLayerKey));
         SpawnedShowRoomObject = copy;
     }
 
-    static void SetLayerRecursively(GameObject go, int layer)
+    // The stage is not under the popup: it goes with it.
+    protected override void OnDestroy()
     {
-        go.Layer = layer;
-        foreach (var child in go.Transform.Children) SetLayerRecursively(child.GameObject, layer);
+        if (Stage != null && Stage.IsAlive) Destroy(Stage.GameObject);
     }
 }
