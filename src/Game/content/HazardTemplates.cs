@@ -208,6 +208,7 @@ public static partial class HazardTemplates
         enemy.rb = rb;
 
         var body = Pivot(root.Transform, "Body");
+        ModelKit.ShadowBlob(root.Transform, 1.4f);
         enemy.baseRenderer = Part(body, "Torso", PrimitiveMesh.Capsule, new Vector3(0f, 1f, 0f), new Vector3(0.8f, 0.7f, 0.6f), Palette.Enemy);
         enemy.armRenderer = Part(body, "Arms", PrimitiveMesh.Cube, new Vector3(0f, 1.15f, 0f), new Vector3(1.3f, 0.2f, 0.22f), Palette.Enemy);
         Part(body, "Eye L", PrimitiveMesh.Sphere, new Vector3(-0.15f, 1.45f, -0.28f), new Vector3(0.14f, 0.14f, 0.08f), Palette.Eye);

@@ -11,6 +11,8 @@ public sealed class LevelData
     public bool UsePlayerOverride { get; set; }
     public int PlayerOverrideMaxValue { get; set; }
     public long MaxScoreForScales { get; set; } = 100;
+    /// <summary>The scenery round the road: meadow, desert, city, coast or canyon (missing or unknown: meadow).</summary>
+    public string? Theme { get; set; }
     public LevelMaterialsData Materials { get; set; } = new();
     public List<RoadPieceData> Road { get; set; } = new();
     public List<LevelObjectData> Objects { get; set; } = new();

@@ -161,7 +161,7 @@ public static partial class LevelTemplates
     public static Template Register(Engine engine, string name, LevelData data) =>
         engine.Templates.Register(name, () => Build(name, data));
 
-    /// <summary>Builds the level object: a root with <see cref="Level"/>, its road pieces, a ground far below and its gameplay objects.</summary>
+    /// <summary>Builds the level object: a root with <see cref="Level"/>, its road pieces, the ground far below with the theme's scenery, and its gameplay objects.</summary>
     public static GameObject Build(string name, LevelData data)
     {
         var root = new GameObject(name);
@@ -186,12 +186,8 @@ public static partial class LevelTemplates
             end = MathF.Max(end, piece.Start + piece.Length);
         }
 
-        var ground = Child(root.Transform, "Ground");
-        ground.LocalPosition = new Vector3(0, -6f, end * 0.5f);
-        ground.LocalScale = new Vector3(12f, 1f, MathF.Max(20f, end + 60f) / 10f);
-        var groundRenderer = ground.GameObject.AddComponent<MeshRenderer>();
-        groundRenderer.Mesh = PrimitiveMesh.Plane;
-        groundRenderer.Material = new Material(name + " Ground", ParseColor(m.Ground, GroundDefault));
+        float start = data.Road is { Count: > 0 } road ? road.Min(p => p.Start) : 0f;
+        LevelScenery.Build(root.Transform, name, data.Theme, ParseColor(m.Ground, GroundDefault), start, end);
 
         var objects = Child(root.Transform, "Objects");
         foreach (var obj in data.Objects ?? new List<LevelObjectData>()) BuildObject(objects, level, obj);

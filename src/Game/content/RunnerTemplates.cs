@@ -73,6 +73,7 @@ public static class RunnerTemplates
         stack.positionRoot!.LocalPosition = new Vector3(0, 0.12f, 0);
         var look = NumberCubeModel.Build(stack.boingRoot);
         stack.currentCostumeBase = look;
+        ModelKit.ShadowBlob(go.Transform, 1.55f);
         stack.scaleCurve = AnimationCurve.Linear(0f, 0.85f, 1f, 1.7f);
         stack.carriedTextScale = 0.8f;
         stack.defaultGradientData = RunnerGradients.CarriedPositive();
@@ -124,6 +125,7 @@ public static class RunnerTemplates
         main.collectableGradientData = RunnerGradients.CharacterPositive();
         main.collectableNegativeGradientData = RunnerGradients.CharacterNegative();
         main.currentCostumeBase = BuildDefaultCostume(main.costumeRoot);
+        ModelKit.ShadowBlob(go.Transform, 1.6f);
         go.AddComponent<AnimationFxPlay>(); // hears the death clip's ground hit of any costume
         return go;
     }

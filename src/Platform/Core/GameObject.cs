@@ -21,6 +21,8 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
     public int Layer { get; set; }
+    /// <summary>Never moves after its scene is built (scenery), so a renderer may merge or pre-sort it.</summary>
+    public bool IsStatic { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Scene? Scene { get; internal set; }
 

@@ -62,6 +62,27 @@ public static class ModelKit
         return label;
     }
 
+    static readonly Material ShadowOuter = new("Shadow Blob", new Color(0f, 0f, 0f, 0.22f)) { Unlit = true };
+    static readonly Material ShadowInner = new("Shadow Blob Core", new Color(0f, 0f, 0f, 0.26f)) { Unlit = true };
+
+    /// <summary>
+    /// A soft dark blob on the ground under a character or a cube: a wide faint disc with a smaller
+    /// one on it, so the edge fades. It moves and scales with its parent.
+    /// </summary>
+    public static Transform ShadowBlob(Transform parent, float diameter, float y = 0.015f)
+    {
+        var t = Pivot(parent, "Shadow", new Vector3(0, y, 0));
+        var outer = t.GameObject.AddComponent<MeshRenderer>();
+        outer.Mesh = PrimitiveMesh.Cylinder;
+        outer.Material = ShadowOuter;
+        outer.MeshScale = new Vector3(diameter, 0.002f, diameter);
+        var core = Pivot(t, "Shadow Core", new Vector3(0, 0.004f, 0)).GameObject.AddComponent<MeshRenderer>();
+        core.Mesh = PrimitiveMesh.Cylinder;
+        core.Material = ShadowInner;
+        core.MeshScale = new Vector3(diameter * 0.62f, 0.002f, diameter * 0.62f);
+        return t;
+    }
+
     /// <summary>A 64-bit value as the plain decimal the player reads (for example -12 or 250).</summary>
     public static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 }
