@@ -1,3 +1,4 @@
+using NumberRush.Platform.Services;
 using NumberRush.Platform.UI;
 
 namespace NumberRush.Game.Dev;
@@ -40,8 +41,14 @@ public sealed class GameBot : Component
             Release();
             _wait = 1f;
         }
+        if (_pendingUp is { } up)
+        {
+            Engine.Current.Input.QueuePointer(PointerEventKind.Up, up);
+            _pendingUp = null;
+        }
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
+        if (Overlays()) return;
         if (scene == ArenaSceneNames.Arena) Arena();
         else if (scene == GameScene.Name) Runner();
     }
@@ -53,6 +60,13 @@ public sealed class GameBot : Component
         var popup = FindFirstObjectByType<TournamentIOPopUp>();
         if (popup?.collectButton != null && Clickable(popup.collectButton))
         {
+            // a watcher gets to read the result first
+            if (!ReferenceEquals(_seenResult, popup))
+            {
+                _seenResult = popup;
+                _wait = 2.5f;
+                return;
+            }
             MatchesFinished++;
             popup.collectButton.OnClick.Invoke();
             _wait = 2f;
@@ -68,7 +82,7 @@ public sealed class GameBot : Component
         {
             Release();
             Enter(entry);
-            _wait = 1.5f;
+            _wait = 3f;
             return;
         }
         if (Press(ui.nextLevelButton) || Press(ui.restartButton))
@@ -98,11 +112,20 @@ public sealed class GameBot : Component
 
     void Enter(TournamentPopUp entry)
     {
-        TournamentsEntered++;
         _levelsSinceTournament = 0;
+        // a second look at the same popup: the advert did not come (no fill, skipped), so give up
+        if (ReferenceEquals(entry, _triedEntry))
+        {
+            Press(entry.closeButton);
+            return;
+        }
+        _triedEntry = entry;
+        TournamentsEntered++;
         if (Press(entry.freeOpenButton) || Press(entry.moneyOpenButton) || Press(entry.rewardedOpenButton)) return;
         Press(entry.closeButton);
     }
+
+    TournamentPopUp? _triedEntry;
 
     /// <summary>Holds the finger down and slides it left and right.</summary>
     void Swerve()
@@ -128,6 +151,36 @@ public sealed class GameBot : Component
     }
 
     float _target;
+    Vector2? _pendingUp;
+    TournamentIOPopUp? _seenResult;
+
+    /// <summary>Adverts and the rating dialog read the pointer themselves: tap their buttons like a finger.</summary>
+    bool Overlays()
+    {
+        var engine = Engine.Current;
+        if (engine.FindSystem<AdSimulator>() is { IsShowingAd: true } ads)
+        {
+            Release();
+            // a player watches to the end: closing early skips the reward
+            if (ads.InterstitialCanClose || ads.RewardedCountdownDone) Tap(ads.OverlayButtonCenter);
+            _wait = 0.5f;
+            return true;
+        }
+        if (engine.FindSystem<ReviewDialog>() is { IsOpen: true } review)
+        {
+            Release();
+            Tap(review.ButtonCenter(0));
+            _wait = 0.5f;
+            return true;
+        }
+        return false;
+    }
+
+    void Tap(Vector2 at)
+    {
+        Engine.Current.Input.QueuePointer(PointerEventKind.Down, at);
+        _pendingUp = at;
+    }
 
     void Release()
     {
@@ -137,7 +190,7 @@ public sealed class GameBot : Component
     }
 
     // Other screens (offers, rewards, rating) end with one of these; the first found is pressed.
-    static readonly string[] Dismissers = { "Collect", "Claim", "Skip", "NoThanks", "Close", "Continue", "Done" };
+    static readonly string[] Dismissers = { "Collect", "Skip", "NoThanks", "Close", "Continue", "Done", "Claim" };
     readonly List<Button> _buttons = new();
 
     bool DismissPopUp()

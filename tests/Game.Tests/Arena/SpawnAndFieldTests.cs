@@ -80,11 +80,11 @@ public class SpawnAndFieldTests
         w.Host.StepSeconds(1.5f);
         Assert.Equal(100, field.SpawnedCollectables.Count);
         Assert.False(field.IsRefilling);
-        // the collected ones came back from the pool, nothing new was built
+        // the collected ones came back from the pool (with the spares made at the start), nothing new was built
         var all = new List<IOCollectable>();
         EngineObject.FindObjectsByType(all, includeInactive: true);
         Assert.Equal(100, all.Count - field.PooledCount);
-        Assert.True(all.Count <= start + 1, $"{all.Count} pickup objects for a field of 100");
+        Assert.True(all.Count <= start + IOCollectableManager.SparePickups + 1, $"{all.Count} pickup objects for a field of 100");
     }
 
     [Fact]

@@ -18,14 +18,14 @@ public class CameraLensTests
     [InlineData(100, 2000, 100)]  // 102 clamps to 100
     public void FieldOfViewFollowsTheAspectRatio(int width, int height, int expected)
     {
-        var rig = new CameraRigFixture(width, height);
+        using var rig = new CameraRigFixture(width, height);
         Assert.Equal(expected, rig.Manager.CalculateFOV());
     }
 
     [Fact]
     public void Field_of_view_uses_the_zoom_factor_before_truncating()
     {
-        var rig = new CameraRigFixture(1080, 1920);
+        using var rig = new CameraRigFixture(1080, 1920);
         rig.Manager.zoomFactor = 1f;   // 48.56 → 48
         Assert.Equal(48, rig.Manager.CalculateFOV());
         rig.Manager.baseFOVValue = 90; // r = 1.78, atan 60.6
@@ -43,7 +43,7 @@ public class CameraLensTests
     [InlineData(100, 2000, "iPad", 84)]
     public void OrthographicSizeFollowsTheAspectRatioAndTheDevice(int width, int height, string model, int expected)
     {
-        var rig = new CameraRigFixture(width, height);
+        using var rig = new CameraRigFixture(width, height);
         var before = CameraManager.DeviceModel;
         CameraManager.DeviceModel = model;
         try { Assert.Equal(expected, rig.Manager.CalculateOrthographicSize()); }
@@ -53,7 +53,7 @@ public class CameraLensTests
     [Fact]
     public void Tablet_zoom_is_kept_once_seen()
     {
-        var rig = new CameraRigFixture(1080, 1920);
+        using var rig = new CameraRigFixture(1080, 1920);
         var before = CameraManager.DeviceModel;
         try
         {
@@ -69,7 +69,7 @@ public class CameraLensTests
     [Fact]
     public void Auto_fov_fits_the_lens_that_the_main_camera_uses()
     {
-        var rig = new CameraRigFixture(1125, 2436);
+        using var rig = new CameraRigFixture(1125, 2436);
         var finish = rig.Manager.GetCameraByState(CameraStateHelper.Finish)!;
         float ortho = finish.Lens.OrthographicSize;
         var target = new NumberRush.Platform.GameObject("Target").Transform;

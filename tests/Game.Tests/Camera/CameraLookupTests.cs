@@ -14,7 +14,7 @@ public class CameraLookupTests
     [InlineData(-1)]
     public void Find_camera_by_an_index_outside_the_list_fails(int index)
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var e = Assert.Throws<IndexOutOfRangeException>(() => rig.Manager.FindCamera(index));
         Assert.Equal($"Camera list doesn't contain an item with this index: {index} !", e.Message);
     }
@@ -22,7 +22,7 @@ public class CameraLookupTests
     [Fact]
     public void Find_camera_by_an_unknown_name_fails()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var e = Assert.Throws<ArgumentNullException>(() => rig.Manager.FindCamera("Podium"));
         Assert.Equal("Camera list doesn't contain an item with this name: Podium !", e.Message);
     }
@@ -30,7 +30,7 @@ public class CameraLookupTests
     [Fact]
     public void Find_camera_returns_the_shot_at_that_index_or_the_first_with_that_name()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         Assert.Same(rig.Manager.VirtualCameraList[8], rig.Manager.FindCamera(8));
         Assert.Same(rig.Manager.VirtualCameraList[5], rig.Manager.FindCamera("Finish"));
         rig.Manager.VirtualCameraList[7].Name = "Finish";

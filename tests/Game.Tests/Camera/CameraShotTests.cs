@@ -15,7 +15,7 @@ public class CameraShotTests
     {
         Assert.Equal(StatedOrder, CameraManager.ConditionOrder.Select(s => s.ToString()));
 
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var conditions = rig.AI.StateMachine!.ConditionDict;
         foreach (var wanted in Enum.GetValues<CameraStateHelper>())
         {
@@ -29,7 +29,7 @@ public class CameraShotTests
     public void The_rig_has_the_nine_shots_in_shot_order_and_a_brain_on_the_main_camera()
     {
         using var log = new LogCapture();
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         Assert.Empty(log.Errors);
         Assert.Equal(Enum.GetNames<CameraStateHelper>(), rig.Manager.VirtualCameraList.Select(c => c.Name));
         foreach (var shot in Enum.GetValues<CameraStateHelper>())
@@ -44,7 +44,7 @@ public class CameraShotTests
     public void An_existing_main_camera_gets_the_brain_instead_of_a_second_camera()
     {
         NumberRush.Platform.Rendering.Camera? own = null;
-        var rig = new CameraRigFixture(buildMore: () =>
+        using var rig = new CameraRigFixture(buildMore: () =>
             own = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<NumberRush.Platform.Rendering.Camera>());
         Assert.Same(own, rig.Main);
         Assert.NotNull(own!.GetComponent<NumberRush.Platform.CameraRig.CameraBrain>());
@@ -56,7 +56,7 @@ public class CameraShotTests
     [Fact]
     public void Every_wanted_shot_is_entered_and_becomes_the_live_shot()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(2);
         foreach (var shot in Enum.GetValues<CameraStateHelper>().Reverse())
         {
@@ -70,7 +70,7 @@ public class CameraShotTests
     [Fact]
     public void Level_start_blends_from_preparing_to_start_over_the_blend_time()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(2);
         var preparing = rig.Manager.GetCameraByState(CameraStateHelper.Preparing)!.Transform.Position;
         var start = rig.Manager.GetCameraByState(CameraStateHelper.Start)!.Transform.Position;
@@ -91,7 +91,7 @@ public class CameraShotTests
     [Fact]
     public void Zero_blend_time_cuts_to_the_shot()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(2);
         rig.Manager.ChangeEaseInOutTime(0f);
         rig.Manager.ChangeCameraState(CameraStateHelper.Special1);
@@ -102,7 +102,7 @@ public class CameraShotTests
     [Fact]
     public void Runner_shots_look_down_the_road_from_behind_and_above_the_follow_target()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var player = new GameObject("CameraFollow").Transform;
         player.Position = new Vector3(1f, 0.5f, 40f);
         rig.Manager.SetAllFollowTarget(player);
@@ -128,7 +128,7 @@ public class CameraShotTests
     [Fact]
     public void Single_shot_targets_and_inherited_targets()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var a = new GameObject("A").Transform;
         var b = new GameObject("B").Transform;
         rig.Manager.SetAllFollowTarget(a);
@@ -152,11 +152,11 @@ public class CameraShotTests
     [Fact]
     public void Developer_key_switches_between_preparing_and_start_only_when_enabled()
     {
-        var plain = new CameraRigFixture();
+        using var plain = new CameraRigFixture();
         plain.Host.PressKey(Key.C);
         Assert.Equal(CameraStateHelper.Preparing, plain.Manager.CurrentCameraState);
 
-        var dev = new CameraRigFixture(devKeys: true);
+        using var dev = new CameraRigFixture(devKeys: true);
         dev.Host.PressKey(Key.C); // two frames: the key, then the machine's tick has surely run
         Assert.Equal(CameraStateHelper.Start, dev.Manager.CurrentCameraState);
         Assert.Equal(0.5f, dev.Manager.EaseInOutTime);

@@ -29,7 +29,7 @@ public class CameraTimedShotTests
     [InlineData(true, "NewState", "NewAim", "OldState", "OldAim")]
     public void Temporary_shot_goes_there_waits_and_comes_back(bool aim, string new1, string new2, string old1, string old2)
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         m.ChangeEaseInOutTime(0.75f);
@@ -61,7 +61,7 @@ public class CameraTimedShotTests
     [Fact]
     public void A_new_temporary_shot_cancels_the_running_one_whose_blend_time_is_then_kept()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         m.ChangeEaseInOutTime(2f);
@@ -81,7 +81,7 @@ public class CameraTimedShotTests
     [Fact]
     public void Two_shot_sequence_runs_on_its_times_and_keeps_its_blend_time()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         rig.Host.Step(1);
         var m = rig.Manager;
         var timeline = new Timeline(rig);
@@ -119,7 +119,7 @@ public class CameraTimedShotTests
     [Fact]
     public void Two_shot_sequence_without_second_target_leaves_the_second_shot_alone()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var m = rig.Manager;
         var other = new GameObject("Other").Transform;
         m.SetFollowForSingleCamera(CameraStateHelper.Finish, other);
@@ -132,7 +132,7 @@ public class CameraTimedShotTests
     [Fact]
     public void The_sequence_does_not_cancel_a_temporary_shot_but_a_temporary_shot_cancels_the_sequence()
     {
-        var rig = new CameraRigFixture();
+        using var rig = new CameraRigFixture();
         var m = rig.Manager;
         var timeline = new Timeline(rig);
         var target = new GameObject("Target").Transform;

@@ -3,7 +3,8 @@ using NumberRush.Platform.UI;
 namespace NumberRush.Game.Content.Arena;
 
 /// <summary>
-/// The runner's side of the tournament: the tournament button (under the money, top right) and the
+/// The runner's side of the tournament: the tournament button (under the level caption, between the
+/// left buttons and the offers on the right) and the
 /// entry popup with its prize, price and the three ways in.
 /// </summary>
 public static class TournamentContent
@@ -29,10 +30,10 @@ public static class TournamentContent
     static GameObject BuildManager()
     {
         var canvas = UIBuilder.Canvas(ManagerTemplate, sortOrder: 12);
-        var button = UIBuilder.Button(canvas, "TournamentButton", null, new(330, 120), Anchors.TopRight, new(-36, -370), UIPalette.Warm, cornerRadius: 60);
+        var button = UIBuilder.Button(canvas, "TournamentButton", null, new(340, 110), Anchors.Top, new(0, -250), UIPalette.Warm, cornerRadius: 55);
         var rt = button.GetComponent<RectTransform>()!;
-        UIBuilder.Label(rt, "Cup", "★", 74, UIPalette.Win, new(90, 110), Anchors.Left, new(14, 0), outlineWidth: 5, outlineColor: UIPalette.Ink);
-        UIBuilder.Label(rt, "Label", ButtonText, 46, Color.White, new(230, 110), Anchors.Right, new(-14, 0), outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
+        UIBuilder.Label(rt, "Cup", "★", 70, UIPalette.Win, new(80, 100), Anchors.Left, new(12, 0), outlineWidth: 5, outlineColor: UIPalette.Ink);
+        UIBuilder.Label(rt, "Label", ButtonText, 44, Color.White, new(240, 100), Anchors.Right, new(-12, 0), outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
         var outline = (Image)button.TargetGraphic!;
         outline.OutlineColor = UIPalette.Ink;
         outline.OutlineWidth = 6;

@@ -11,6 +11,8 @@ public class IOCollectableManager : Component
     public const int MaxSpawnCollectables = 100;
     public const int RefillBelow = 90;
     public const float SpawnTimeLimit = 0.1f;
+    /// <summary>Pickups made ahead for the pool: taken ones fly for 0.1 s before they can be reused.</summary>
+    public const int SparePickups = 24;
 
     static IOCollectableManager? instance;
 
@@ -57,6 +59,21 @@ public class IOCollectableManager : Component
         // Leaving without a result pays nothing.
         PlayerPrefs.SetInt(PrefConstants.IO_Score, 0);
         while (_spawnedCollectables.Count < MaxSpawnCollectables && SpawnAddCollectable() != null) { }
+        MakeSpares();
+    }
+
+    void MakeSpares()
+    {
+        if (addCollectableTemplate == null) return;
+        for (int i = 0; i < SparePickups; i++)
+        {
+            var go = Instantiate(addCollectableTemplate, Vector3.Zero, Quaternion.Identity, _mTransform);
+            var c = go.GetComponent<IOCollectable>();
+            if (c == null) return;
+            templateCounts.TryAdd(addCollectableTemplate, c.collectableCount);
+            c.retire = retire;
+            Retire(c);
+        }
     }
 
     protected override void Start() => CheckRefill();
