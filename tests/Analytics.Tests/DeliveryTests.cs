@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace NumberRush.Analytics.Tests;
@@ -93,19 +92,18 @@ public class DeliveryTests
         using var world = new ReportingWorld(server.BaseAddress, requestTimeout: TimeSpan.FromSeconds(2));
         CorvelInGameEventManager.EventHappened("stalled");
 
-        var slowest = TimeSpan.Zero;
-        var clock = new Stopwatch();
+        // Frames that end while the server holds the request and the post has not failed yet. A frame
+        // that waited on the request would only end after its time-out, so there would be none; this
+        // counts frames instead of timing them, so a loaded machine cannot fail it.
+        int framesDuringStall = 0;
         Assert.True(world.StepUntil(() =>
         {
-            clock.Stop();
-            if (clock.Elapsed > slowest) slowest = clock.Elapsed;
-            clock.Restart();
+            if (server.Requests.Count == 1 && world.Outbox.IsPosting && world.Outbox.Failures == 0) framesDuringStall++;
             return server.Answered.Count == 1 && world.Outbox.Pending.Count == 0;
-        }));
+        }, timeoutSeconds: 60));
 
         Assert.Equal(2, server.Requests.Count);
-        // a frame that waited on the request would take the whole 2 s time-out
-        Assert.True(slowest < TimeSpan.FromMilliseconds(500), $"a frame took {slowest.TotalMilliseconds:0} ms");
+        Assert.True(framesDuringStall >= 3, $"{framesDuringStall} frames ran while the request stalled");
         Assert.Empty(world.Outbox.Pending);
     }
 }

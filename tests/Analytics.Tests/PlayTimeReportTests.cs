@@ -97,6 +97,24 @@ public class PlayTimeReportTests
     }
 
     [Fact]
+    public void A_new_player_id_is_on_disk_before_any_quit_so_a_crash_keeps_the_player()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nr-id-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "prefs.json");
+            string id;
+            using (var w = new ReportingWorld(endpoint: null, prefs: new PreferenceStore(path)))
+                id = w.Prefs.GetString("ID");
+            // no quit ran: the file is what a killed process leaves
+            Assert.Equal(id, new PreferenceStore(path).GetString("ID"));
+            Assert.NotEqual("", id);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_second_platform_manager_adds_no_second_reporter()
     {
         using var w = new ReportingWorld(endpoint: null);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using NumberRush.Platform.Storage;
 using Xunit;
 
 namespace NumberRush.Tests.Process;
@@ -82,12 +83,19 @@ public sealed class ProcessExitTests : IDisposable
         while (!File.Exists(save) && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Assert.True(File.Exists(save), "the game scene never started");
         Thread.Sleep(200);
-        Assert.False(File.Exists(prefs)); // nothing flushed the settings created at start-up yet
+        // the new player id went to disk when it was made; the sound switch the game scene created
+        // after it waits in memory, so only the quit flush can bring it to the file
+        var before = new PreferenceStore(prefs);
+        string id = before.GetString("ID");
+        Assert.NotEqual("", id);
+        Assert.False(before.HasKey("CorvelPlayerSound"));
 
         game.Signal(signal);
         var (code, error, _) = game.WaitForExit(TimeSpan.FromSeconds(30));
 
         Assert.True(code == 0, $"exit {code}: {error}");
-        Assert.Contains("CorvelPlayerSound", File.ReadAllText(prefs));
+        var after = new PreferenceStore(prefs);
+        Assert.True(after.HasKey("CorvelPlayerSound"));
+        Assert.Equal(id, after.GetString("ID"));
     }
 }

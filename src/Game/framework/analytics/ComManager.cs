@@ -48,7 +48,11 @@ public class ComManager : Component
         SetOsType();
         _sendData.version = ApplicationVersion();
         if (string.IsNullOrEmpty(PlayerPrefs.GetString(PrefConstants.PlayerId, "")))
+        {
             PlayerPrefs.SetString(PrefConstants.PlayerId, Guid.NewGuid().ToString("D"));
+            // on disk at once: a crash before the first quit must not make the next run a new player
+            PlayerPrefs.Save();
+        }
         _sendData.player_id = PlayerPrefs.GetString(PrefConstants.PlayerId, "");
         DontDestroyOnLoad(GameObject);
     }
