@@ -28,6 +28,7 @@ public static class CosmeticContent
         var models = new Models(engine);
         var path = CosmeticCatalogue.DefaultPath();
         _resources = File.Exists(path) ? CosmeticCatalogue.Load(path, models) : new CosmeticResources();
+        CosmeticPictures.Assign(_resources);
         if (!File.Exists(path)) Log.Warning($"No cosmetic catalogue at {path}; the store is empty.");
         TryOnStandTemplate.Register(engine);
         engine.Templates.Register(ManagerTemplate, () => new GameObject(ManagerTemplate).AddComponentReturning<CosmeticManager>());
@@ -66,8 +67,6 @@ public static class CosmeticContent
             data.cosmeticBlueprint = worn;
             data.shopBlueprint = worn;
             data.siluetShopBlueprint = engine.Templates.Register("Costume " + data.cosmeticName + " Silhouette", () => Silhouette(BuildCostume(data, look)));
-            data.cosmeticSprite = CosmeticPictures.SpriteName(data);
-            data.siluetSprite = CosmeticPictures.SilhouetteSpriteName(data);
             if (data.cosmeticName == "classic")
             {
                 // the character's own colours: worn as they are in the runner, used to colour it elsewhere
@@ -81,8 +80,6 @@ public static class CosmeticContent
 
         public void Dress(AccessoryData data)
         {
-            data.cosmeticSprite = CosmeticPictures.SpriteName(data);
-            data.siluetSprite = CosmeticPictures.SilhouetteSpriteName(data);
             if (!data.isCreated) return;
             var build = AccessoryModels.Builders[data.cosmeticName];
             var worn = engine.Templates.Register("Accessory " + data.cosmeticName, () => BuildAccessory(data, build).GameObject);

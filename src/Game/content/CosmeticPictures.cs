@@ -1,11 +1,44 @@
 namespace NumberRush.Game.Content;
 
-/// <summary>The names of a cosmetic's store pictures (its model, and its silhouette while it is a locked reward).</summary>
+/// <summary>
+/// The store pictures of the catalogue: each cosmetic with a model gets a picture of its store model
+/// and one of its silhouette, drawn off-screen by the game scene's <see cref="CosmeticPictureBooth"/>.
+/// </summary>
 public static class CosmeticPictures
 {
-    public const string Folder = "cosmetics/";
+    public const int Size = 256;
 
-    public static string SpriteName(CosmeticData data) => Folder + data.cosmeticName;
+    static readonly List<(Template Model, RenderTexture Picture)> pictures = new();
 
-    public static string SilhouetteSpriteName(CosmeticData data) => Folder + data.cosmeticName + "-silhouette";
+    /// <summary>Gives every cosmetic of <paramref name="resources"/> its two pictures (replacing those of an earlier catalogue).</summary>
+    public static void Assign(CosmeticResources resources)
+    {
+        foreach (var (_, picture) in pictures) picture.Dispose();
+        pictures.Clear();
+        foreach (var c in resources.CostumeContainer.CostumeDataList) Assign(c);
+        foreach (var a in resources.AccessoryContainer.AccessoryDataList) Assign(a);
+    }
+
+    static void Assign(CosmeticData data)
+    {
+        if (data.shopBlueprint != null) data.cosmeticSprite = Add(data.shopBlueprint);
+        if (data.siluetShopBlueprint != null) data.siluetSprite = Add(data.siluetShopBlueprint);
+    }
+
+    static string Add(Template model)
+    {
+        var picture = new RenderTexture(Size, Size);
+        pictures.Add((model, picture));
+        return picture.Sprite;
+    }
+
+    /// <summary>The booth that draws the pictures still missing when the scene starts.</summary>
+    public static CosmeticPictureBooth BuildBooth(Transform parent)
+    {
+        var go = new GameObject("Cosmetic Picture Booth");
+        go.Transform.SetParent(parent, false);
+        var booth = go.AddComponent<CosmeticPictureBooth>();
+        booth.jobs.AddRange(pictures);
+        return booth;
+    }
 }

@@ -41,6 +41,7 @@ public static class StoreContent
         BuildHeader(panel, store);
         BuildActions(panel, store);
         BuildSheet(engine, panel, store);
+        CosmeticPictures.BuildBooth(go.Transform);
         return store;
     }
 
@@ -58,8 +59,8 @@ public static class StoreContent
         var controller = table.GameObject.AddComponent<StoreCosmeticController>();
         controller.targetParent = table;
         controller.rotator = rotator;
-        var camera = ModelKit.Pivot(root, "Podium Camera", new Vector3(0, 3.3f, 9.4f));
-        camera.LocalRotation = MathX.Euler(21f, 180f, 0f);
+        var camera = ModelKit.Pivot(root, "Podium Camera", new Vector3(0, 5.6f, 12.5f));
+        camera.LocalRotation = MathX.Euler(26f, 180f, 0f);
         return (root.GameObject, camera);
     }
 
@@ -182,11 +183,11 @@ public static class StoreContent
         var picture = UIBuilder.Image(rt, "Picture", Color.White, new(190, 190), Anchors.Top, new(0, -12));
         picture.PreserveAspect = true;
         var name = UIBuilder.Label(rt, "Name", "", 44, Color.White, new(280, 56), Anchors.Bottom, new(0, 10), outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
-        var lockRoot = UIBuilder.Create(rt, "Lock", new(90, 100), Anchors.Center, new(0, 20));
-        var shackle = UIBuilder.Image(lockRoot, "Shackle", Color.Clear, new(56, 60), Anchors.Top, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 28);
+        var lockRoot = UIBuilder.Create(rt, "Lock", new(64, 72), Anchors.TopRight, new(-14, -12));
+        var shackle = UIBuilder.Image(lockRoot, "Shackle", Color.Clear, new(40, 44), Anchors.Top, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 20);
         shackle.OutlineColor = Color.White;
-        shackle.OutlineWidth = 12;
-        var body = UIBuilder.Image(lockRoot, "Body", UIPalette.Win, new(90, 66), Anchors.Bottom, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 14);
+        shackle.OutlineWidth = 9;
+        var body = UIBuilder.Image(lockRoot, "Body", UIPalette.Win, new(64, 46), Anchors.Bottom, Vector2.Zero, shape: ImageShape.RoundedRect, cornerRadius: 10);
         Outlined(body, 5);
         var level = UIBuilder.Label(rt, "Level", "Lv", 44, UIPalette.Win, new(140, 56), Anchors.TopLeft, new(12, -10), TextAlign.Left, outlineWidth: 5, outlineColor: UIPalette.Ink);
         var item = canvasless.AddComponent<T>();

@@ -171,4 +171,19 @@ public class StoreScreenTests
         Assert.Equal(owned ? 1 : 0, w.Analytics.Events.Count(e => e.Name == "rw_store_purchase"));
         Assert.Same(owned ? w.Store.selectedButton : w.Store.rewardedButton, w.ShownAction());
     }
+
+    [Fact]
+    public void Every_cosmetic_with_a_model_gets_its_picture_and_silhouette_drawn_off_screen()
+    {
+        using var w = new StoreWorld();
+        var resources = CosmeticContent.Resources(w.World.Engine);
+        var all = resources.CostumeContainer.CostumeDataList.Cast<CosmeticData>().Concat(resources.AccessoryContainer.AccessoryDataList).ToList();
+        var modelled = all.Where(c => c.shopBlueprint != null).ToList();
+        Assert.All(modelled, c => Assert.StartsWith(NumberRush.Platform.Rendering.RenderTexture.SpritePrefix, c.cosmeticSprite));
+        Assert.All(modelled, c => Assert.NotEqual(c.cosmeticSprite, c.siluetSprite));
+        Assert.Equal(2 * modelled.Count, all.SelectMany(c => new[] { c.cosmeticSprite, c.siluetSprite }).Where(s => s != null).Distinct().Count());
+        Assert.Equal(2 * modelled.Count, Singleton.Get<CosmeticPictureBooth>()!.PicturesRequested);
+        w.Open();
+        Assert.Equal(w.CostumeButton("chef").Data!.cosmeticSprite, w.CostumeButton("chef").itemImageSprite!.Sprite);
+    }
 }

@@ -54,13 +54,27 @@ public class TournamentUIManager : Component, IManager, ICorvelObject
         if (uiManager != null) uiManager.OnLevelStarted += LevelStarted;
         if (levelManager != null) levelManager.OnAfterLevelLoad += AfterLevelLoad;
         tournamentButton?.OnClick.AddListener(OpenTournamentPopUp);
+        _store = StoreScreen.Find();
+        if (_store != null)
+        {
+            _store.OnStoreOpen += CloseTournamentButton;
+            _store.OnStoreClose += OpenTournamentButton;
+        }
         OpenTournamentButton();
     }
+
+    // the store covers the start screen: the button hides while it is open
+    IStoreScreen? _store;
 
     protected override void OnDestroy()
     {
         if (uiManager != null) uiManager.OnLevelStarted -= LevelStarted;
         if (levelManager != null) levelManager.OnAfterLevelLoad -= AfterLevelLoad;
+        if (_store != null)
+        {
+            _store.OnStoreOpen -= CloseTournamentButton;
+            _store.OnStoreClose -= OpenTournamentButton;
+        }
     }
 
     /// <summary>"3,5,8" → levels 2, 4, 7 (0-based counters); entries that are not 16-bit numbers are skipped.</summary>

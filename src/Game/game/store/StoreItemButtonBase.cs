@@ -16,7 +16,7 @@ public class StoreItemButtonBase : Component
     public Image? itemImageSprite;
     public GameObject? lockImage;
     /// <summary>Background looks of the five states (a sprite name, or null for the colour alone).</summary>
-    public ButtonLook showedSprite = new(Color.Hex("#3D405B"), null);
+    public ButtonLook showedSprite = new(Color.Hex("#8D93B8"), null);
     public ButtonLook unlockedSprite = new(Color.Hex("#4361EE"), null);
     public ButtonLook useSprite = new(Color.Hex("#FFC300"), null);
     public ButtonLook selectedSprite = new(Color.Hex("#F72585"), null);
