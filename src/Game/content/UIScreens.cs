@@ -157,21 +157,33 @@ public static class UIScreens
 
     static void BuildSettings(UIManager ui, Canvas canvas, Screens s)
     {
+        var p = BuildSettingsPanel(canvas);
+        ui.settings = p.Settings.GameObject;
+        s.SoundSwitch = p.SoundSwitch;
+        s.HapticSwitch = p.HapticSwitch;
+        s.Close = p.Close;
+        s.Done = p.Done;
+        s.Settings = p.Settings;
+    }
+
+    /// <summary>The pieces of a settings panel.</summary>
+    public sealed record SettingsPanel(SettingsManager Settings, Button SoundSwitch, Button HapticSwitch, Button Close, Button Done);
+
+    /// <summary>The settings panel (sound and haptic switches, close and OK) over <paramref name="canvas"/>; the arena has one too.</summary>
+    public static SettingsPanel BuildSettingsPanel(Canvas canvas)
+    {
         var panel = UIBuilder.Panel(canvas, "Settings", UIPalette.Backdrop);
         // Inactive while its fields are set, so the panel's own set-up sees its buttons.
         panel.GameObject.SetActive(false);
-        ui.settings = panel.GameObject;
         var card = Card(panel, new(860, 880), "SETTINGS", UIPalette.Violet);
         card.GameObject.AddComponent<PanelPop>().Duration = 0.22f;
 
         var (soundSwitch, soundText) = SwitchRow(card, "Sound", "SOUND", "♪", new(0, 190));
         var (hapticSwitch, hapticText) = SwitchRow(card, "Haptics", "HAPTICS", null, new(0, 10));
-        s.SoundSwitch = soundSwitch;
-        s.HapticSwitch = hapticSwitch;
 
-        s.Close = UIBuilder.Button(card, "CloseButton", "✕", new(120, 120), Anchors.TopRight, new(30, 30), UIPalette.Stop, fontSize: 70, cornerRadius: 60);
-        Outline(s.Close);
-        s.Done = BigButton(card, "DoneButton", "OK", UIPalette.Go);
+        var close = UIBuilder.Button(card, "CloseButton", "✕", new(120, 120), Anchors.TopRight, new(30, 30), UIPalette.Stop, fontSize: 70, cornerRadius: 60);
+        Outline(close);
+        var done = BigButton(card, "DoneButton", "OK", UIPalette.Go);
 
         var settings = panel.GameObject.AddComponent<SettingsManager>();
         settings.openImg = UIPalette.Go;
@@ -180,11 +192,11 @@ public static class UIScreens
         settings.hapticButton = hapticSwitch;
         settings.soundButtonText = soundText;
         settings.hapticButtonText = hapticText;
-        settings.exitButton = s.Close;
-        settings.exitButton2 = s.Done;
-        s.Settings = settings;
+        settings.exitButton = close;
+        settings.exitButton2 = done;
         // Active at start so the registry finds it; the start handler hides it.
         panel.GameObject.SetActive(true);
+        return new SettingsPanel(settings, soundSwitch, hapticSwitch, close, done);
     }
 
     static (Button Switch, Text Text) SwitchRow(RectTransform card, string name, string caption, string? glyph, Vector2 position)
@@ -248,7 +260,7 @@ public static class UIScreens
     /// A round button: a white rim (the image that gets tinted, e.g. grey while haptics are off)
     /// around a coloured face that carries the icon.
     /// </summary>
-    static Button RoundButton(Component parent, string name, Vector2 position, Color color)
+    internal static Button RoundButton(Component parent, string name, Vector2 position, Color color)
     {
         var button = UIBuilder.Button(parent, name, null, new(136, 136), Anchors.TopLeft, position, Color.White, cornerRadius: 68);
         Outline(button);
@@ -275,7 +287,7 @@ public static class UIScreens
     }
 
     /// <summary>A cog drawn from shapes: eight teeth round a disc with a hole.</summary>
-    static void Gear(RectTransform parent, float size)
+    internal static void Gear(RectTransform parent, float size)
     {
         var gear = UIBuilder.Create(parent, "Gear", new(size, size), Anchors.Center, Vector2.Zero);
         for (int i = 0; i < 8; i++)

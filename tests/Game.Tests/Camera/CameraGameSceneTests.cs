@@ -1,3 +1,4 @@
+using NumberRush.Game.Tests.Spine;
 using NumberRush.Platform;
 using NumberRush.Platform.CameraRig;
 using NumberRush.Platform.Hosting;
@@ -12,8 +13,9 @@ public class CameraGameSceneTests
     [Fact]
     public void The_game_manager_starts_the_rig_and_the_developer_key_blends_to_the_start_shot()
     {
-        var engine = new Engine(1);
-        var host = new HeadlessHost(engine, 0.125f);
+        // The whole game scene saves its record: the world keeps that in a data directory of its own.
+        using var world = new SpineWorld(seed: 1, frame: 0.125f);
+        var (engine, host) = (world.Engine, world.Host);
         using var log = new LogCapture();
         CameraRigBuilder.DevKeys = true;
         try

@@ -89,6 +89,7 @@ public static class ArenaScene
         p.Spawns.leaderNamesSo = ArenaAssets.Names();
         p.Spawns.player = p.Player;
 
+        Add<IOGameEventBinder>(root, "IOGameEventBinder");
         var closer = p.Hud.Hint.AddComponent<ObjectCloserByState>();
         closer.openState = IOGameState.Init;
 
@@ -96,6 +97,7 @@ public static class ArenaScene
         var handler = new GameObject("ManagerHandler");
         handler.Transform.SetParent(root.Transform, false);
         pendingExit = p.Hud.Exit;
+        pendingSettings = p.Hud.SettingsButton;
         var ui = Engine.Current.Templates.Get(ArenaUI.UIManagerTemplate);
         resources.managerContainer.awakeManagerList.Add(Engine.Current.Templates.Get(ArenaUI.RankBoardTemplate));
         resources.managerContainer.awakeManagerList.Add(ui);
@@ -107,13 +109,14 @@ public static class ArenaScene
     }
 
     // the exit button lives in the HUD of the scene being built; the result manager's template takes it
-    static NumberRush.Platform.UI.Button? pendingExit;
+    static NumberRush.Platform.UI.Button? pendingExit, pendingSettings;
 
     static GameObject BuildUIManager()
     {
         var go = new GameObject(ArenaUI.UIManagerTemplate);
         var ui = go.AddComponent<IOUIManager>();
         ui.exitButton = pendingExit;
+        ui.settingButton = pendingSettings;
         ui.popUpBlueprint = Engine.Current.Templates.Get(ArenaUI.ResultTemplate);
         ui.winSprite = UIPalette.Go;
         ui.loseSprite = UIPalette.Lose;

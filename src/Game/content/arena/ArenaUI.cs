@@ -21,6 +21,8 @@ public static class ArenaUI
         public Canvas Canvas = null!;
         public Joystick Joystick = null!;
         public Button Exit = null!;
+        public Button SettingsButton = null!;
+        public SettingsManager Settings = null!;
         public Text Timer = null!;
         public Text Title = null!;
         public GameObject Hint = null!;
@@ -49,6 +51,11 @@ public static class ArenaUI
         pill.GameObject.AddComponent<ArenaTimerLabel>().label = h.Timer;
         h.Title = UIBuilder.Label(canvas, "Title", "TOURNAMENT " + tournamentNumber, 40, Color.White, new(400, 60), Anchors.TopRight, new(-30, -290),
             TextAlign.Right, outlineWidth: 5, outlineColor: UIPalette.Ink);
+
+        // settings (and pause) under the rank board; the panel is a modal over everything but the result
+        h.SettingsButton = UIScreens.RoundButton(canvas, "SettingsButton", new(24, -420), UIPalette.Violet);
+        UIScreens.Gear(h.SettingsButton.GetComponent<RectTransform>()!, 96);
+        h.Settings = UIScreens.BuildSettingsPanel(UIBuilder.Canvas("IOSettingsCanvas", sortOrder: 45)).Settings;
 
         var hint = UIBuilder.Create(canvas, "Hint");
         h.Hint = hint.GameObject;

@@ -1,0 +1,83 @@
+using System.Numerics;
+using NumberRush.Platform;
+using NumberRush.Platform.Input;
+using NumberRush.Platform.Physics;
+using Xunit;
+
+namespace NumberRush.Game.Tests.Arena;
+
+/// <summary>The match state: settings pause it, the timer only measures, the hint goes at the start.</summary>
+public class MatchStateTests
+{
+    [Fact]
+    public void Settings_pause_the_match_and_leaving_them_resumes_it_without_starting_the_clock()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        var settings = p.Hud.Settings;
+        Assert.False(settings.GameObject.ActiveSelf); // hidden by the binder at the start
+        p.Hud.SettingsButton.OnClick.Invoke();
+        w.Host.Step(1);
+        Assert.Equal(IOGameState.Paused, p.State.CurrentState);
+        Assert.True(settings.GameObject.ActiveSelf);
+        Assert.True(ModalLayer.Of(w.Engine).IsOnTop(settings));
+
+        settings.exitButton!.OnClick.Invoke();
+        w.Host.Step(1);
+        Assert.Equal(IOGameState.InGame, p.State.CurrentState);
+        Assert.False(p.Timer.IsCounting);
+        Assert.Equal(0f, p.Timer.CurrentTime);
+
+        // the first movement still starts the clock
+        p.Player.Movement!.InputOverride = new Vector2(0, 1);
+        w.Host.Step(30);
+        Assert.True(p.Timer.IsCounting);
+        Assert.True(p.Timer.CurrentTime > 0.3f);
+    }
+
+    [Fact]
+    public void Nothing_moves_while_paused()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        p.Player.Movement!.InputOverride = new Vector2(1, 0);
+        w.Host.Step(10);
+        p.Hud.SettingsButton.OnClick.Invoke();
+        w.Host.Step(3);
+        var at = p.Player.Transform.Position;
+        w.Host.Step(30);
+        Assert.Equal(at, p.Player.Transform.Position);
+        Assert.Equal(Vector3.Zero, p.Player.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void The_hint_goes_at_the_first_movement_and_the_board_shows()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        Assert.True(p.Hud.Hint.ActiveSelf);
+        p.Player.Movement!.InputOverride = new Vector2(0, -1);
+        w.Host.Step(3);
+        Assert.False(p.Hud.Hint.ActiveSelf);
+        Assert.Equal(IOGameState.InGame, p.State.CurrentState);
+    }
+
+    [Fact]
+    public void Winning_the_last_regular_level_switches_to_the_random_list()
+    {
+        using var w = new ArenaWorld();
+        int regular = ArenaAssets.Catalog().ioLevelDataList.Count;
+        PlayerPrefs_Set(PrefConstants.IO_Level_Index, regular - 1);
+        var p = w.BootArena();
+        IOUIManager.SaveLevelValuesToPrefs();
+        Assert.Equal(regular, NumberRush.Platform.Storage.PlayerPrefs.GetInt(PrefConstants.IO_Level_Index));
+        Assert.Equal(1, NumberRush.Platform.Storage.PlayerPrefs.GetInt(PrefConstants.IO_Level_Random));
+        // from now on a level is drawn from the random list, and the arena spawns that one
+        var catalog = ArenaAssets.Catalog();
+        var drawn = catalog.GetSpecificIoLevelData();
+        Assert.Contains(drawn.TournamentLevel, catalog.ioLevelRandomDataList.Select(l => l.TournamentLevel));
+        Assert.Equal(drawn.TournamentLevel, p.Levels.CurrentLevel().TournamentLevel);
+    }
+
+    static void PlayerPrefs_Set(string key, int value) => NumberRush.Platform.Storage.PlayerPrefs.SetInt(key, value);
+}
