@@ -165,10 +165,32 @@ public sealed class RectTransform : Component
 
     internal float ScreenHeight => screenHeight;
 
+    // A walk is the UI system's top-down pass (drawing, hit testing): nodes refreshed in it by
+    // RefreshUnder stay valid until it ends, since no game code runs inside it, so the graphics'
+    // own calls during the walk need not climb the ancestors again. Per thread: test engines run
+    // side by side.
+    [ThreadStatic] static int walk;
+    [ThreadStatic] static bool walking;
+    int walkSeen;
+
+    internal static void BeginWalk() { walk++; walking = true; }
+    internal static void EndWalk() => walking = false;
+
     internal void Refresh()
     {
+        if (walking && walkSeen == walk) return;
         var p = FindParentRect();
         p?.Refresh();
+        RefreshUnder(p);
+    }
+
+    /// <summary>Inside a walk: recomputes this rect if it changed since the walk refreshed it (its ancestors are current).</summary>
+    internal void RefreshAgain() => RefreshUnder(FindParentRect());
+
+    /// <summary>Refresh with the nearest ancestor rect given (already refreshed): the top-down walk's step, no climbing.</summary>
+    internal void RefreshUnder(RectTransform? p)
+    {
+        if (walking) walkSeen = walk;
         var eng = Engine.Current;
         bool valid = validLayoutVersion == LayoutVersion && validTransformVersion == Transform.Version && p == parentRt;
         if (valid)

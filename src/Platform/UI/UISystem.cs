@@ -72,18 +72,30 @@ public sealed class UISystem : EngineSystem
     public override void Render(RenderFrame frame)
     {
         SortCanvases();
-        foreach (var c in ordered) DrawNode(c.Transform, 1f, true, frame.Ui);
+        foreach (var c in ordered)
+        {
+            RectTransform.BeginWalk();
+            try { DrawNode(c.Transform, null, 1f, true, frame.Ui); }
+            finally { RectTransform.EndWalk(); }
+        }
     }
 
-    void DrawNode(Transform t, float alpha, bool interactable, UiDrawList ui)
+    void DrawNode(Transform t, RectTransform? parentRect, float alpha, bool interactable, UiDrawList ui)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
         var comps = go.Components;
         var rt = ReadNode(comps, forHits: false, ref alpha, ref interactable, out bool clips);
-        rt?.Refresh();
+        if (rt != null)
+        {
+            if (parentRect == null) rt.Refresh(); // a canvas root: its own place
+            else rt.RefreshUnder(parentRect);
+        }
+        bool visuals = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && s.IsActiveAndEnabled) s.RefreshVisuals(interactable);
+            if (comps[i] is Selectable s && s.IsActiveAndEnabled) { s.RefreshVisuals(interactable); visuals = true; }
+        // a press scale set just now moves this rect and its children this frame
+        if (visuals) rt?.RefreshAgain();
         if (alpha <= 0f) return; // nothing below can show
         if (rt != null)
             for (int i = 0; i < comps.Count; i++)
@@ -92,7 +104,7 @@ public sealed class UISystem : EngineSystem
         var children = t.Children;
         if (children.Count == 0) return;
         if (clips && rt != null) ui.PushClip(rt.GetScreenRect());
-        for (int i = 0; i < children.Count; i++) DrawNode(children[i], alpha, interactable, ui);
+        for (int i = 0; i < children.Count; i++) DrawNode(children[i], rt ?? parentRect, alpha, interactable, ui);
         if (clips && rt != null) ui.PopClip();
     }
 
@@ -132,11 +144,16 @@ public sealed class UISystem : EngineSystem
     {
         results.Clear();
         SortCanvases();
-        for (int i = ordered.Count - 1; i >= 0; i--)
+        RectTransform.BeginWalk();
+        try
         {
-            var c = ordered[i];
-            HitNode(c.Transform, screenPointBottomLeft, 1f, true, c, results);
+            for (int i = ordered.Count - 1; i >= 0; i--)
+            {
+                var c = ordered[i];
+                HitNode(c.Transform, null, screenPointBottomLeft, 1f, true, c, results);
+            }
         }
+        finally { RectTransform.EndWalk(); }
         return results.Count;
     }
 
@@ -156,7 +173,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the mouse is over UI now.</summary>
     public bool IsPointerOverUI() => Engine.Input.PointerPresent && IsPointerOverUI(Engine.Input.PointerPosition);
 
-    void HitNode(Transform t, Vector2 p, float alpha, bool blocks, Canvas canvas, List<RaycastResult> results)
+    void HitNode(Transform t, RectTransform? parentRect, Vector2 p, float alpha, bool blocks, Canvas canvas, List<RaycastResult> results)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || !go.IsAlive) return;
@@ -166,7 +183,8 @@ public sealed class UISystem : EngineSystem
         Vector2 local = default;
         if (rt != null)
         {
-            rt.Refresh();
+            if (parentRect == null) rt.Refresh();
+            else rt.RefreshUnder(parentRect);
             local = rt.ScreenToLocal(p);
             var (min, size) = rt.LocalRect;
             inside = local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y;
@@ -174,7 +192,7 @@ public sealed class UISystem : EngineSystem
         if (clips && !inside) return;
 
         var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--) HitNode(children[i], p, alpha, blocks, canvas, results);
+        for (int i = children.Count - 1; i >= 0; i--) HitNode(children[i], rt ?? parentRect, p, alpha, blocks, canvas, results);
 
         if (!inside || !blocks || alpha <= 0f) return;
         for (int i = comps.Count - 1; i >= 0; i--)
