@@ -20,6 +20,8 @@ public class TournamentPopUp : Component, IModal
     public Text? rewardText;
     public Text? costText;
     public Text? levelText;
+    /// <summary>Optional: how many rivals the level has.</summary>
+    public Text? rivalsText;
     public Button? freeOpenButton;
     public Button? rewardedOpenButton;
     public Button? moneyOpenButton;
@@ -69,6 +71,12 @@ public class TournamentPopUp : Component, IModal
         var score = Singleton.Get<ScoreManager>();
         if (score != null) return score.GameScore;
         return new LocalDiskSaveManager().Load<ActiveSaveData>()?.score ?? 0;
+    }
+
+    /// <summary>Shows how many enemies the tournament level has.</summary>
+    public void ShowRivals(int count)
+    {
+        if (rivalsText != null) rivalsText.Value = count == 1 ? "1 RIVAL" : count + " RIVALS";
     }
 
     public void ClosePopUp() => Destroy(GameObject);

@@ -7,7 +7,7 @@ namespace NumberRush.Game.Cosmetics;
 /// bones (one per leg for shoes, the head for hats, the torso for capes); the animation layers and
 /// the stance the costume takes while wearing it. Also the claimable offer of an accessory tried on.
 /// </summary>
-public class AccessoryBase : Component, IPopupOffer
+public class AccessoryBase : Component, IRewardedOffer
 {
     /// <summary>The catalogue entry (only its name is used: the manager's copy is what counts).</summary>
     public AccessoryData? accData;
@@ -72,9 +72,4 @@ public class AccessoryBase : Component, IPopupOffer
     public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
     public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
     public GameObject? GetMyObject() => GameObject;
-    public int GetDuration() => 0;
-    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
-    public int GetRewardedCountToUnlock() => 0;
-    public bool CanPurchaseWithMoney() => false;
-    public int GetPurchaseMoneyAmount() => 0;
 }

@@ -168,6 +168,14 @@ public class PopupBase : Component, IModal
         return true;
     }
 
+    /// <summary>Closes the popup, then runs <paramref name="after"/> (once: not when it was closed already).</summary>
+    protected void CloseThen(Action? after)
+    {
+        bool wasOpen = IsOpen;
+        OnPopupClosed();
+        if (wasOpen) after?.Invoke();
+    }
+
     /// <summary>A popup that goes without being closed (its scene unloads) must not keep the input or hold up the queue.</summary>
     protected override void OnDisable()
     {
