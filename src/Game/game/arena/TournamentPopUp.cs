@@ -81,6 +81,14 @@ public class TournamentPopUp : Component, IModal
 
     public void ClosePopUp() => Destroy(GameObject);
 
+    /// <summary>Esc closes the tournament offer as its close button does.</summary>
+    public bool CloseFromBackKey()
+    {
+        if (closeButton == null || !closeButton.IsActiveAndEnabled) return false;
+        closeButton.OnClick.Invoke();
+        return true;
+    }
+
     public void OpenIOGame()
     {
         if (_entering) return;
