@@ -15,7 +15,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 sealed unsafe class InstancedMeshes : IDisposable
 {
-    const int FloatsPerInstance = 24; // model matrix 16, colour 4, emission + unlit 4
+    const int FloatsPerInstance = 33; // model matrix 16, colour 4, emission + unlit 4, normal matrix 9
     const int BytesPerInstance = FloatsPerInstance * sizeof(float);
     const int GlFloat = 0x1406;
 
@@ -82,11 +82,12 @@ sealed unsafe class InstancedMeshes : IDisposable
         for (uint c = 0; c < 4; c++) Attribute(LitShader.ModelSlot + c, (int)c * 16);
         Attribute(LitShader.ColorSlot, 64);
         Attribute(LitShader.EmissionSlot, 80);
+        for (uint c = 0; c < 3; c++) Attribute(LitShader.NormalMatrixSlot + c, 96 + (int)c * 12, 3);
     }
 
-    static void Attribute(uint slot, int offset)
+    static void Attribute(uint slot, int offset, int size = 4)
     {
-        Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, BytesPerInstance, offset);
+        Rlgl.SetVertexAttribute(slot, size, GlFloat, false, BytesPerInstance, offset);
         Rlgl.EnableVertexAttribute(slot);
         Rlgl.SetVertexAttributeDivisor(slot, 1);
     }
@@ -174,6 +175,13 @@ sealed unsafe class InstancedMeshes : IDisposable
         var (r, g, b, a) = d.Color.ToBytes();
         s[16] = r / 255f; s[17] = g / 255f; s[18] = b / 255f; s[19] = a / 255f;
         s[20] = d.Emission.R; s[21] = d.Emission.G; s[22] = d.Emission.B; s[23] = d.Unlit ? 1f : 0f;
+        // normals go through the inverse transpose (scaled parts stay lit right); the shader reads
+        // its columns, which are the rows of the inverse here
+        var linear = m with { M41 = 0, M42 = 0, M43 = 0 };
+        if (!Matrix4x4.Invert(linear, out var inv)) inv = Matrix4x4.Identity;
+        s[24] = inv.M11; s[25] = inv.M21; s[26] = inv.M31;
+        s[27] = inv.M12; s[28] = inv.M22; s[29] = inv.M32;
+        s[30] = inv.M13; s[31] = inv.M23; s[32] = inv.M33;
     }
 
     void DrawInstances(Kind k, float[] data, int count, bool mirrored)

@@ -1,15 +1,16 @@
 namespace NumberRush.Platform.Raylib;
 
 /// <summary>
-/// GLSL 330 sources of the instanced mesh shader: each instance brings its model matrix, colour and
-/// emission (alpha of the emission: 1 for unlit); lambert from up to four directional lights, ambient.
+/// GLSL 330 sources of the instanced mesh shader: each instance brings its model matrix, its normal
+/// matrix (worked out once per mesh on the CPU, not per vertex), colour and emission (alpha of the
+/// emission: 1 for unlit); lambert from up to four directional lights, ambient.
 /// </summary>
 static class LitShader
 {
     public const int MaxLights = 4;
 
     // attribute slots: raylib's own are 0..5 (position 0, normal 2); instance data follows
-    public const int PositionSlot = 0, NormalSlot = 2, ModelSlot = 6, ColorSlot = 10, EmissionSlot = 11;
+    public const int PositionSlot = 0, NormalSlot = 2, ModelSlot = 6, ColorSlot = 10, EmissionSlot = 11, NormalMatrixSlot = 12;
 
     public const string Vertex = """
         #version 330
@@ -18,14 +19,16 @@ static class LitShader
         layout(location = 6) in mat4 instanceModel;
         layout(location = 10) in vec4 instanceColor;
         layout(location = 11) in vec4 instanceEmission;
+        layout(location = 12) in vec3 instanceNormal0;
+        layout(location = 13) in vec3 instanceNormal1;
+        layout(location = 14) in vec3 instanceNormal2;
         uniform mat4 viewProjection;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragEmission;
         void main()
         {
-            mat3 m = mat3(instanceModel);
-            fragNormal = normalize(transpose(inverse(m)) * vertexNormal);
+            fragNormal = normalize(mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal);
             fragColor = instanceColor;
             fragEmission = instanceEmission;
             gl_Position = viewProjection * instanceModel * vec4(vertexPosition, 1.0);
