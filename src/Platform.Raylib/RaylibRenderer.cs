@@ -13,7 +13,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    readonly InstancedMeshes meshes;
+    readonly BatchedMeshes meshes;
     readonly SpriteCache sprites;
     readonly RenderTargets targets = new();
 
@@ -33,7 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         sprites = new SpriteCache(assetsPath);
         // decoding and mipmapping inside a play frame would stall it: every sprite is ready before the first
         sprites.LoadAll();
-        meshes = new InstancedMeshes(Stats);
+        meshes = new BatchedMeshes(Stats);
     }
 
     public FontSet Fonts { get; }

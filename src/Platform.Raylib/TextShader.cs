@@ -51,8 +51,8 @@ sealed class TextShader : IDisposable
             float af = fragColor.a * fill;
             float ao = outlineColor.a * rim * (1.0 - af);
             float a = af + ao;
-            if (a <= 0.0) discard;
-            finalColor = vec4((fragColor.rgb * af + outlineColor.rgb * ao) / a, a);
+            // no discard: it costs the multisampled path more than blending a clear pixel
+            finalColor = a > 0.0 ? vec4((fragColor.rgb * af + outlineColor.rgb * ao) / a, a) : vec4(0.0);
         }
         """;
 
