@@ -9,6 +9,9 @@ public sealed class GameOptions
     /// <summary>Seed of the shared random generator (null: time based).</summary>
     public int? Seed { get; set; }
 
+    /// <summary>Debug lines, every pointer press and release, and the native libraries' warnings go to the console.</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>Developer shortcuts (keys that force outcomes) are on.</summary>
     public bool Dev { get; set; }
 
@@ -29,6 +32,9 @@ public sealed class GameOptions
 
     /// <summary>WAV file that records the whole mix of the run (null: no recording).</summary>
     public string? AudioOutPath { get; set; }
+
+    /// <summary>The size came from --window (else the size the window had when last closed is used).</summary>
+    public bool WindowSizeGiven { get; set; }
 
     /// <summary>Window size in pixels.</summary>
     public int WindowWidth { get; set; } = 540;

@@ -46,7 +46,7 @@ public sealed class GameCommandLine
         var window = Parsed<WindowSize>("--window", "Window size in pixels, WIDTHxHEIGHT (default 540x960).", "WxH",
             $"WIDTHxHEIGHT between {WindowSize.Min} and {WindowSize.Max} pixels, such as 540x960",
             text => WindowSize.TryParse(text, out var size) ? size : null);
-        Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; } });
+        Add(window, (o, v) => { if (v is { } s) { o.WindowWidth = s.Width; o.WindowHeight = s.Height; o.WindowSizeGiven = true; } });
 
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Read remote-configuration values from this JSON file (key → value).", HelpName = "FILE" };
         NotBlank(remoteConfig, "a file name");
@@ -55,6 +55,7 @@ public sealed class GameCommandLine
         Add(Parsed<int>("--msaa", $"Multisample anti-aliasing: 0 (off) or 4 samples (default {GameOptions.DefaultMsaa}).", "0|4", "0 or 4",
             text => text is "0" or "4" ? text[0] - '0' : null), (o, v) => { if (v is { } m) o.Msaa = m; });
 
+        Add(new Option<bool>("--verbose") { Description = "Print debug lines, every pointer press and release, and the native libraries' warnings." }, (o, v) => o.Verbose = v);
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
         Add(new Option<bool>("--arena") { Description = "Start straight in the current tournament level of the arena." }, (o, v) => o.Arena = v);
         Add(new Option<bool>("--bot") { Description = "A built-in bot plays runner levels and arena matches (seeded by --seed)." }, (o, v) => o.Bot = v);

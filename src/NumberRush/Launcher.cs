@@ -55,6 +55,8 @@ public static class Launcher
 
     static int Run(GameOptions options, Engine engine)
     {
+        if (options.Verbose) Log.MinimumConsoleLevel = LogLevel.Debug;
+        NativeChatter.Verbose = options.Verbose;
         PersistentData.Override(options.DataDir);
         if (!CheckDataFolder(Console.Error))
             return options.DataDir != null ? GameCommandLine.UsageError : DataFolderError;
@@ -121,16 +123,20 @@ public static class Launcher
 
     static int RunWindow(Engine engine, string first, GameOptions options)
     {
+        // tool runs (a frame count, a screenshot) neither use nor change the player's window size
+        bool remember = !options.WindowSizeGiven && options.Frames == null;
+        var size = remember ? WindowMemory.Load() : null;
         return RaylibHost.Run(engine, first, new RaylibHostOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            Width = size?.Width ?? options.WindowWidth,
+            Height = size?.Height ?? options.WindowHeight,
+            WindowClosed = remember ? WindowMemory.Save : null,
             Frames = options.Frames,
             Msaa = options.Msaa,
             ScreenshotPath = options.ScreenshotPath,
             // a screenshot should not depend on how fast the machine happens to be
             FixedFrameTime = options.ScreenshotPath != null ? HeadlessFrameTime : null,
-            LogPointerEvents = options.Dev,
+            LogPointerEvents = options.Verbose,
         });
     }
 

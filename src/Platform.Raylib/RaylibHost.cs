@@ -26,6 +26,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>Log "pointer down"/"pointer up" whenever the engine sees one (checks that no tap is lost).</summary>
     public bool LogPointerEvents { get; set; }
+
+    /// <summary>Told the window's last size outside fullscreen (width, height) when it closes.</summary>
+    public Action<int, int>? WindowClosed { get; set; }
 }
 
 /// <summary>
@@ -38,7 +41,7 @@ public static class RaylibHost
     /// <summary>Runs until the window closes, the game quits or the frame budget is spent; returns the exit code.</summary>
     public static int Run(Engine engine, string firstScene, RaylibHostOptions options)
     {
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeChatter.Apply();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
@@ -81,6 +84,7 @@ public static class RaylibHost
             // every press and release, even two inside one frame; without it the mouse is polled
             if (!GlfwMouseHook.TryInstall()) Log.Info($"Mouse buttons are polled once per frame ({GlfwMouseHook.Failure}); a very fast click may be missed.");
             var input = new InputPump(engine);
+            var fullscreen = new FullscreenToggle();
             bool focused = Rl.IsWindowFocused();
             bool minimized = false;
             int frame = 0;
@@ -105,6 +109,7 @@ public static class RaylibHost
                     engine.SendApplicationPause(minimized);
                 }
 
+                fullscreen.Poll();
                 UpdateScreenSize(engine);
                 input.Poll();
 
@@ -123,6 +128,7 @@ public static class RaylibHost
             }
             engine.SendApplicationQuit();
             engine.Renderer = null;
+            options.WindowClosed?.Invoke(fullscreen.WindowedWidth, fullscreen.WindowedHeight);
             return 0;
         }
         finally

@@ -52,6 +52,7 @@ public static class GameScene
         TryOnStandTemplate.AddPlacer(Engine.Current, root.Transform);
         StoreContent.Build(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
+        QuitPromptContent.Build(root.Transform);
     }
 
     // The scene being built hands its material changer to its game manager.

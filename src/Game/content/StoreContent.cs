@@ -59,8 +59,8 @@ public static class StoreContent
         var controller = table.GameObject.AddComponent<StoreCosmeticController>();
         controller.targetParent = table;
         controller.rotator = rotator;
-        var camera = ModelKit.Pivot(root, "Podium Camera", new Vector3(0, 5.6f, 12.5f));
-        camera.LocalRotation = MathX.Euler(26f, 180f, 0f);
+        var camera = ModelKit.Pivot(root, "Podium Camera", new Vector3(0, 4.6f, 10f));
+        camera.LocalRotation = MathX.Euler(31f, 180f, 0f);
         return (root.GameObject, camera);
     }
 

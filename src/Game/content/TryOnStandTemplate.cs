@@ -40,13 +40,13 @@ public static class TryOnStandTemplate
         var frame = Color.Hex("#FFD60A");
         var glow = Color.Hex("#C77DFF");
         float half = width * 0.5f;
-        ModelKit.Part(root, "Post L", PrimitiveMesh.Cylinder, new Vector3(-half + 0.15f, 1.4f, 0), new Vector3(0.28f, 1.4f, 0.28f), frame);
-        ModelKit.Part(root, "Post R", PrimitiveMesh.Cylinder, new Vector3(half - 0.15f, 1.4f, 0), new Vector3(0.28f, 1.4f, 0.28f), frame);
-        ModelKit.Box(root, "Beam", new Vector3(0, 2.85f, 0), new Vector3(width, 0.3f, 0.34f), frame);
-        var sign = ModelKit.Label(root, "Sign", new Vector3(0, 2.85f, -0.2f), 0.26f, "TRY ON!");
+        ModelKit.Part(root, "Post L", PrimitiveMesh.Cylinder, new Vector3(-half + 0.15f, 1.2f, 0), new Vector3(0.28f, 1.2f, 0.28f), frame);
+        ModelKit.Part(root, "Post R", PrimitiveMesh.Cylinder, new Vector3(half - 0.15f, 1.2f, 0), new Vector3(0.28f, 1.2f, 0.28f), frame);
+        ModelKit.Box(root, "Beam", new Vector3(0, 2.45f, 0), new Vector3(width, 0.3f, 0.34f), frame);
+        var sign = ModelKit.Label(root, "Sign", new Vector3(0, 2.45f, -0.2f), 0.26f, "TRY ON!");
         sign.Color = Color.Hex("#7209B7");
         sign.OutlineColor = Color.White;
-        var curtain = ModelKit.Box(root, "Curtain", new Vector3(0, 1.35f, 0.5f), new Vector3(width - 0.6f, 2.7f, 0.02f), glow.WithAlpha(0.22f));
+        var curtain = ModelKit.Box(root, "Curtain", new Vector3(0, 1.15f, 0.5f), new Vector3(width - 0.6f, 2.3f, 0.02f), glow.WithAlpha(0.22f));
         curtain.Material!.EmissionColor = Color.Hex("#3C096C");
         var podium = ModelKit.Part(root, "Podium", PrimitiveMesh.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(1.2f, 0.06f, 1.2f), Color.Hex("#7209B7"));
         _ = podium;

@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         bool deviceOpened = false;
         try
         {
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            NativeChatter.Apply();
             Raylib_cs.Raylib.InitAudioDevice();
             deviceOpened = Raylib_cs.Raylib.IsAudioDeviceReady();
             if (!deviceOpened)

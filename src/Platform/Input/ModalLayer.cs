@@ -14,6 +14,12 @@ public interface IModal
     /// when the modal reads the pointer itself (adverts, the review dialog).
     /// </summary>
     Transform? InputRoot { get; }
+
+    /// <summary>
+    /// The back key (Esc) asks the modal to go, as its own close control would. Returns false when
+    /// it cannot go that way (no close control, an advert still counting down); it then stays.
+    /// </summary>
+    bool CloseFromBackKey() => false;
 }
 
 /// <summary>
@@ -57,6 +63,9 @@ public sealed class ModalLayer : EngineSystem
     public bool IsOnTop(IModal modal) => Top == modal;
 
     public bool Contains(IModal modal) => stack.Contains(modal);
+
+    /// <summary>The back key: asks the top modal to close; false when nothing is open or it stays.</summary>
+    public bool CloseTopFromBackKey() => Top is { } top && top.CloseFromBackKey();
 
     /// <summary>Puts <paramref name="modal"/> on top (moves it there if it is already open).</summary>
     public void Open(IModal modal)

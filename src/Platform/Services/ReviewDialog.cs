@@ -77,6 +77,9 @@ public sealed class ReviewDialog : EngineSystem, IReviewService, IModal
         pressed = -1;
     }
 
+    /// <summary>Esc is "Not now".</summary>
+    public bool CloseFromBackKey() => Choose(0);
+
     /// <summary>Picks a rating as the player would (1..5) or dismisses with 0.</summary>
     public bool Choose(int stars)
     {

@@ -81,3 +81,32 @@ public class MatchStateTests
 
     static void PlayerPrefs_Set(string key, int value) => NumberRush.Platform.Storage.PlayerPrefs.SetInt(key, value);
 }
+
+/// <summary>The on-screen stick, driven by the pointer as a finger would.</summary>
+public class JoystickTests
+{
+    [Fact]
+    public void A_drag_anywhere_shows_the_stick_and_moves_the_player_until_the_finger_lifts()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        var stick = p.Hud.Joystick;
+        float cx = w.Engine.ScreenWidth * 0.5f, cy = w.Engine.ScreenHeight * 0.4f;
+        w.Host.PointerDown(cx, cy);
+        w.Host.Step(1);
+        Assert.True(stick.IsPressed);
+        Assert.Equal(new Vector2(cx, cy), stick.CentreScreenPosition);
+        // up the screen is +z in the arena
+        w.Host.PointerMove(cx, cy + 60);
+        w.Host.Step(30);
+        Assert.True(stick.Vertical > 0.5f);
+        Assert.True(p.Player.Transform.Position.Z > 0.5f, $"at {p.Player.Transform.Position}");
+        Assert.Equal(IOGameState.InGame, p.State.CurrentState);
+        w.Host.PointerUp(cx, cy + 60);
+        w.Host.Step(2);
+        Assert.False(stick.IsPressed);
+        var at = p.Player.Transform.Position;
+        w.Host.Step(20);
+        Assert.Equal(at, p.Player.Transform.Position);
+    }
+}

@@ -148,4 +148,29 @@ public class WornCosmeticTests
         w.World.Host.Step(6);
         Assert.Equal(60, player.TotalValue); // ninja: 20 % more
     }
+
+    [Fact]
+    public void Holders_keep_a_copy_of_the_worn_cosmetic_and_follow_changes_while_enabled()
+    {
+        using var w = new StoreWorld(cosmeticSave: """{"CostumeList":["robot,1,0,1/"],"AccessoryList":["cap,1,0,1/"],"CurrentAccessory":"cap"}""");
+        var go = new GameObject("Holders");
+        var costumes = go.AddComponent<CostumeController>();
+        var accessories = go.AddComponent<AccessoryController>();
+        w.World.Host.StepSeconds(0.4f);
+        Assert.True(costumes.IsStarted);
+        Assert.Equal("classic", costumes.Current!.GetComponent<CostumeBase>()!.costumeData!.cosmeticName);
+        Assert.Equal("cap", accessories.Current!.GetComponent<AccessoryBase>()!.accData!.cosmeticName);
+
+        w.Cosmetics.ChangeCurrentCostume("robot");
+        w.Cosmetics.ChangeCurrentAccessory("none");
+        w.World.Host.Step(2);
+        Assert.Equal("robot", costumes.Current!.GetComponent<CostumeBase>()!.costumeData!.cosmeticName);
+        Assert.Null(accessories.Current); // "no item" has no model
+
+        costumes.Enabled = false;
+        w.Cosmetics.ChangeCurrentCostume("classic");
+        Assert.Equal("robot", costumes.Current!.GetComponent<CostumeBase>()!.costumeData!.cosmeticName);
+        costumes.Enabled = true;
+        Assert.Equal("classic", costumes.Current!.GetComponent<CostumeBase>()!.costumeData!.cosmeticName);
+    }
 }

@@ -10,6 +10,12 @@ namespace NumberRush.Game.Tests.Fuzz;
 /// </summary>
 internal static class Fuzz
 {
+    public const string CasesVariable = "NUMBERRUSH_FUZZ_CASES";
+
+    /// <summary>Cases per loader: <paramref name="normal"/> in the normal run, the count in NUMBERRUSH_FUZZ_CASES in the full one.</summary>
+    public static int Cases(int normal) =>
+        int.TryParse(Environment.GetEnvironmentVariable(CasesVariable), out var n) && n > 0 ? n : normal;
+
     public static void ForAll<T>(Gen<T> gen, int cases, uint stream, Action<T> property, Func<T, string>? describe = null)
     {
         var pcg = new PCG(stream, 20261224);

@@ -55,7 +55,7 @@ public sealed class LoaderFuzzTests : IDisposable
         var saves = new LocalDiskSaveManager();
         var gen = Fuzz.Mutate(Record.Select(r => PlainJson.Serialize(r, withBom: true)));
 
-        Fuzz.ForAll(gen, 1200, 1, c =>
+        Fuzz.ForAll(gen, Fuzz.Cases(1200), 1, c =>
         {
             Clean(world.DataDir);
             File.WriteAllBytes(world.SavePath, c.Bytes);
@@ -124,7 +124,7 @@ public sealed class LoaderFuzzTests : IDisposable
         // the expected store: the same entries set in memory (a later key replaces an earlier one)
         var cases = entries.SelectMany(list => Fuzz.Mutate(Gen.Const(PreferencesFile(list))).Select(m => (list, m)));
 
-        Fuzz.ForAll(cases, 1200, 2, c =>
+        Fuzz.ForAll(cases, Fuzz.Cases(1200), 2, c =>
         {
             var (list, file) = c;
             foreach (var f in Directory.GetFiles(dir, "prefs.json*")) File.Delete(f);
@@ -182,7 +182,7 @@ public sealed class LoaderFuzzTests : IDisposable
     {
         var gen = RemoteFile.SelectMany(values => Fuzz.Mutate(Gen.Const(Encoding.UTF8.GetBytes(Json(values)))).Select(m => (values, m)));
 
-        Fuzz.ForAll(gen, 1500, 3, c =>
+        Fuzz.ForAll(gen, Fuzz.Cases(1500), 3, c =>
         {
             var (values, file) = c;
             SpineWorld.ResetStatics();
@@ -238,7 +238,7 @@ public sealed class LoaderFuzzTests : IDisposable
         var gen = Fuzz.Mutate(Level.Select(Encoding.UTF8.GetBytes));
         int n = 0;
 
-        Fuzz.ForAll(gen, 600, 4, c =>
+        Fuzz.ForAll(gen, Fuzz.Cases(600), 4, c =>
         {
             Clean(folder);
             string name = "Fuzz" + n++;

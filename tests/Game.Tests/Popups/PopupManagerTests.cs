@@ -186,3 +186,44 @@ public class PopupManagerTests
         Assert.All(menu.titleTextFieldList, t => Assert.Equal(shown, t.Value));
     }
 }
+
+public class EveryPopupTypeTests
+{
+    [Theory]
+    [InlineData(PopupType.PopupClaim)]
+    [InlineData(PopupType.PopupUpgrade)]
+    [InlineData(PopupType.LessonMenu)]
+    [InlineData(PopupType.ReminderMenu)]
+    [InlineData(PopupType.Offer)]
+    [InlineData(PopupType.CooldownPopup)]
+    [InlineData(PopupType.PopupUpgradeSingle)]
+    [InlineData(PopupType.MiniOffer)]
+    [InlineData(PopupType.OfferCentered)]
+    [InlineData(PopupType.OfferZoneCentered)]
+    public void EachTypeOpensArrivesAndClosesAskingForTheNextPopup(PopupType type)
+    {
+        using var w = new PopupWorld();
+        int next = 0, closed = 0;
+        w.Popups.LoadNextPopup += () => next++;
+        var popup = w.Popups.LoadPopup(type, onClosed: () => closed++);
+        Assert.Equal(type, popup.PopupType);
+        Assert.True(popup.IsBuilt);
+        Assert.True(popup.IsOpen);
+        w.Seconds(popup.openingDuration + popup.fillBackgroundImageAlphaDuration + 0.1f);
+        Assert.False(popup.IsLoading);
+        if (popup.midGroundImage != null) Assert.NotEqual(0f, popup.midGroundImage.Transform.LocalScale.X);
+
+        popup.OnCloseButtonClicked();
+        w.Host.Step();
+        Assert.Equal((1, 1), (next, closed));
+        Assert.Empty(w.Popups.OpenPopups);
+        Assert.True(popup.IsPersistent ? !popup.GameObject.ActiveSelf : !popup.IsAlive);
+    }
+
+    [Fact]
+    public void ATypeWithoutATemplateIsAMissingKeyError()
+    {
+        using var w = new PopupWorld();
+        Assert.Throws<KeyNotFoundException>(() => w.Popups.LoadPopup(PopupType.PoolShopMenu));
+    }
+}

@@ -117,3 +117,26 @@ public class PopupCoverTests
         Assert.Equal(400, w.Score.GameScore); // the tap reached the button it was aimed at
     }
 }
+
+public class PopupAllocationTests
+{
+    [Fact]
+    public void OpenPopupsAllocateNothingFrameByFrame()
+    {
+        using var w = new PopupWorld(money: 50);
+        var model = Engine.Current.Templates.Register("Alloc Model", () =>
+        {
+            var go = new GameObject("Model");
+            go.AddComponent<NumberRush.Platform.Rendering.MeshRenderer>();
+            return go;
+        });
+        w.Popups.OpenMiniOfferPopup(new RecordingOffer());
+        var offer = w.Popups.OpenOfferPopupCentered(new RecordingOffer { Money = true, Price = 100 })!;
+        offer.CurrentCard!.ShowModel(model);
+        w.Seconds(1.5f); // openings done, the turntable turning
+        w.Host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

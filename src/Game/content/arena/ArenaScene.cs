@@ -41,6 +41,8 @@ public static class ArenaScene
     public static Parts Build(IOLevelCatalog? catalog = null)
     {
         var p = new Parts();
+        // first object, so the service registry forgets the runner's managers before anyone asks it
+        new GameObject("TournamentCleaner").AddComponent<TournamentCleaner>();
         catalog ??= ArenaAssets.Catalog();
         ArenaTemplates.RegisterLayers();
         ArenaTemplates.SetUpCollisionLayers();

@@ -55,7 +55,17 @@ public static class TournamentContent
         UIBuilder.Label(ribbon, "Title", "TOURNAMENT", 84, Color.White, new(740, 150), Anchors.Center, Vector2.Zero, outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
         var level = UIBuilder.Label(card, "LevelText", "Level 1", 64, Color.White, new(700, 90), Anchors.Top, new(0, -230), outlineWidth: 5, outlineColor: UIPalette.Ink);
         UIBuilder.Label(card, "Rule", "Eat everyone to win!", 50, new Color(1, 1, 1, 0.85f), new(760, 80), Anchors.Top, new(0, -320), outlineWidth: 4, outlineColor: UIPalette.Ink);
-        var pill = UIBuilder.Image(card, "RewardPill", UIPalette.CardInset, new(700, 140), Anchors.Center, new(0, 60), shape: ImageShape.RoundedRect, cornerRadius: 70);
+        var rivals = UIBuilder.Label(card, "RivalsText", "", 58, Color.White, new(700, 90), Anchors.Center, new(0, 125), outlineWidth: 5, outlineColor: UIPalette.Ink);
+        // a little crowd of numbered heads: who you are up against
+        for (int i = 0; i < 5; i++)
+        {
+            var head = UIBuilder.Image(card, "Rival " + i, ModelKit.Palette.Negative, new(90, 90), Anchors.Center, new(-240 + 120 * i, -200), shape: ImageShape.Circle);
+            head.Color = i == 2 ? UIPalette.Win : Color.Lerp(ModelKit.Palette.Negative, UIPalette.Violet, i / 4f);
+            head.OutlineColor = UIPalette.Ink;
+            head.OutlineWidth = 5;
+            UIBuilder.Label(head, "N", i == 2 ? "YOU" : "?", i == 2 ? 30 : 46, Color.White, new(90, 90), Anchors.Center, Vector2.Zero, outlineWidth: 4, outlineColor: UIPalette.Ink);
+        }
+        var pill = UIBuilder.Image(card, "RewardPill", UIPalette.CardInset, new(700, 140), Anchors.Center, new(0, 10), shape: ImageShape.RoundedRect, cornerRadius: 70);
         var reward = UIBuilder.Label(pill, "RewardText", "REWARD: $0", 72, UIPalette.Coin, new(660, 140), Anchors.Center, Vector2.Zero, outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
 
         var money = UIBuilder.Button(card, "MoneyOpenButton", null, new(340, 150), Anchors.Bottom, new(-185, 90), UIPalette.Go, cornerRadius: 75);
@@ -69,6 +79,7 @@ public static class TournamentContent
 
         var popup = canvas.GameObject.AddComponent<TournamentPopUp>();
         popup.levelText = level;
+        popup.rivalsText = rivals;
         popup.rewardText = reward;
         popup.costText = cost;
         popup.moneyOpenButton = money;

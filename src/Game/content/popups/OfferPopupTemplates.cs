@@ -16,7 +16,6 @@ public static class OfferPopupTemplates
     public const string OfferTitle = "SPECIAL OFFER";
     public const string NewItemTitle = "NEW ITEM!";
     public const string ClaimText = "GET IT";
-    public const string FreeText = "FREE";
     public const string NoThanksText = "NO, THANKS";
     public const string MiniOfferTitle = "START BONUS";
 
@@ -62,14 +61,8 @@ public static class OfferPopupTemplates
             outlineWidth: 4, outlineColor: UIPalette.Ink, autoSize: true);
         description.WordWrap = true;
 
-        var pay = new Vector2(0, 60);
-        var paySize = new Vector2(520, 170);
-        var (adButton, adLabel) = AdvertButton(card, "RewardedButton", ClaimText, paySize, Anchors.Bottom, pay, 80);
-        var (unlock, unlockLabel) = AdvertButton(card, "UnlockButton", "0/3", paySize, Anchors.Bottom, pay, 80);
-        var (price, priceLabel) = Button(card, "PriceButton", "0", paySize, Anchors.Bottom, pay, UIPalette.Go, 80);
-        Coin(price, "Coin", 100, Anchors.Left, new(40, 0));
-        var (free, freeLabel) = Button(card, "DirectButton", FreeText, paySize, Anchors.Bottom, pay, UIPalette.Go, 80);
-        ButtonRow.On(card, paySize.X, 840, pay.Y, adButton, unlock, price, free);
+        var buttons = PayButtons.Build<DirectPopupButton>(card, ClaimText, new(520, 170), Anchors.Bottom, new(0, 60), 840, 80);
+        Coin(buttons.Price.Button!, "Coin", 100, Anchors.Left, new(40, 0));
 
         var offer = card.GameObject.AddComponent<OfferCard>();
         offer.offerImage = picture;
@@ -77,13 +70,10 @@ public static class OfferPopupTemplates
         offer.offerDurationTextField = duration;
         offer.descriptionTextField = description;
         offer.noPictureObject = gift.GameObject;
-        offer.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
-        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
-        var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
-        unlockButton.counterTextField = unlockLabel;
-        offer.unlockRewardButton = unlockButton;
-        offer.priceButton = As<PricePopupButton>(price, priceLabel);
-        offer.directButton = As<DirectPopupButton>(free, freeLabel);
+        offer.rewardedButton = buttons.Advert;
+        offer.unlockRewardButton = buttons.Unlock;
+        offer.priceButton = buttons.Price;
+        offer.directButton = buttons.Free;
         return card.GameObject;
     }
 
@@ -110,14 +100,8 @@ public static class OfferPopupTemplates
         var duration = UIBuilder.Label(panel, "Duration", "", 38, Color.White, new(200, 46), Anchors.BottomRight, new(-24, 10), outlineWidth: 4, outlineColor: UIPalette.Ink);
 
         // The pay button right of the badge (several shrink together to fit).
-        var pay = new Vector2(-16, -24);
-        var size = new Vector2(200, 110);
-        var (adButton, adLabel) = AdvertButton(panel, "RewardedButton", "GET", size, Anchors.Right, pay, 50);
-        var (unlock, unlockLabel) = AdvertButton(panel, "UnlockButton", "0/3", size, Anchors.Right, pay, 56);
-        var (price, priceLabel) = Button(panel, "PriceButton", "0", size, Anchors.Right, pay, UIPalette.Go, 56);
-        var (free, freeLabel) = Button(panel, "NormalButton", FreeText, size, Anchors.Right, pay, UIPalette.Go, 56);
+        var buttons = PayButtons.Build<DefaultPopupButton>(panel, "GET", new(200, 110), Anchors.Right, new(-16, -24), 210, 50);
         var close = CloseButton(panel, 80);
-        ButtonRow.On(panel, size.X, 210, pay.Y, adButton, unlock, price, free).Offset = pay.X;
 
         var popup = root.GameObject.AddComponent<MiniOfferPopup>();
         popup.popupType = PopupType.MiniOffer;
@@ -135,14 +119,11 @@ public static class OfferPopupTemplates
         popup.offerImage = picture;
         popup.offerNameTextField = name;
         popup.offerDurationTextField = duration;
-        popup.priceTextField = priceLabel;
-        popup.rewardedButton = As<RewardedButtonBase>(adButton, adLabel);
-        adButton.GameObject.AddComponent<RewardedButtonAvailability>();
-        var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
-        unlockButton.counterTextField = unlockLabel;
-        popup.unlockRewardButton = unlockButton;
-        popup.priceButton = As<PricePopupButton>(price, priceLabel);
-        popup.normalButton = As<DefaultPopupButton>(free, freeLabel);
+        popup.priceTextField = buttons.Price.buttonText;
+        popup.rewardedButton = buttons.Advert;
+        popup.unlockRewardButton = buttons.Unlock;
+        popup.priceButton = buttons.Price;
+        popup.normalButton = buttons.Free;
         return root.GameObject;
     }
 }

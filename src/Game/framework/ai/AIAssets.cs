@@ -44,7 +44,8 @@ public static class AIAssets
             using var doc = JsonDocument.Parse(json, options);
             return ReadMachine(doc.RootElement, source);
         }
-        catch (JsonException e)
+        // broken text, or a value the reader cannot give (a lone surrogate in a name)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             throw new InvalidDataException($"{source}: {e.Message}", e);
         }

@@ -122,6 +122,13 @@ public class SettingsManager : Component, IModal
         FireOnHapticButtonClicked();
     }
 
+    /// <summary>Esc leaves the settings as the exit button does.</summary>
+    public bool CloseFromBackKey()
+    {
+        ExitButtonClicked();
+        return true;
+    }
+
     public void ExitButtonClicked()
     {
         FireOnExitButtonClicked();

@@ -38,8 +38,20 @@ public static class ArenaAssets
     /// <summary>Reads a catalogue; a missing or wrong value is reported with the file and the place.</summary>
     public static IOLevelCatalog ParseCatalog(string json, string source)
     {
-        using var doc = JsonDocument.Parse(json, options);
-        var root = doc.RootElement;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, options);
+            return ReadCatalog(doc.RootElement, source);
+        }
+        // broken text, a value of the wrong kind (a list where an object belongs) or a lone surrogate
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"{source}: {e.Message}", e);
+        }
+    }
+
+    static IOLevelCatalog ReadCatalog(JsonElement root, string source)
+    {
         var personalities = new Dictionary<string, EnemyAIStats>(StringComparer.Ordinal);
         foreach (var p in Required(root, "personalities", source).EnumerateObject())
         {

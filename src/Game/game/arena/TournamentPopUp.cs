@@ -20,6 +20,8 @@ public class TournamentPopUp : Component, IModal
     public Text? rewardText;
     public Text? costText;
     public Text? levelText;
+    /// <summary>Optional: how many rivals the level has.</summary>
+    public Text? rivalsText;
     public Button? freeOpenButton;
     public Button? rewardedOpenButton;
     public Button? moneyOpenButton;
@@ -71,7 +73,21 @@ public class TournamentPopUp : Component, IModal
         return new LocalDiskSaveManager().Load<ActiveSaveData>()?.score ?? 0;
     }
 
+    /// <summary>Shows how many enemies the tournament level has.</summary>
+    public void ShowRivals(int count)
+    {
+        if (rivalsText != null) rivalsText.Value = count == 1 ? "1 RIVAL" : count + " RIVALS";
+    }
+
     public void ClosePopUp() => Destroy(GameObject);
+
+    /// <summary>Esc closes the tournament offer as its close button does.</summary>
+    public bool CloseFromBackKey()
+    {
+        if (closeButton == null || !closeButton.IsActiveAndEnabled) return false;
+        closeButton.OnClick.Invoke();
+        return true;
+    }
 
     public void OpenIOGame()
     {

@@ -123,5 +123,6 @@ public class TournamentUIManager : Component, IManager, ICorvelObject
         var go = Instantiate(tournamentPopUp);
         OpenPopUp = go.GetComponent<TournamentPopUp>();
         OpenPopUp?.Initialize(level.CompleteRewardDollar, level.RequiredDollarToEnter, tournamentNumber, _levelNumber, isFree);
+        OpenPopUp?.ShowRivals(level.SpawnEnemyCount);
     }
 }

@@ -7,7 +7,7 @@ namespace NumberRush.Game.Cosmetics;
 /// bones (one per leg for shoes, the head for hats, the torso for capes); the animation layers and
 /// the stance the costume takes while wearing it. Also the claimable offer of an accessory tried on.
 /// </summary>
-public class AccessoryBase : Component, IPopupOffer
+public class AccessoryBase : Component, IRewardedOffer
 {
     /// <summary>The catalogue entry (only its name is used: the manager's copy is what counts).</summary>
     public AccessoryData? accData;
@@ -15,7 +15,7 @@ public class AccessoryBase : Component, IPopupOffer
     public bool useMultiple;
     public List<Transform> multipleSpawnRootList = new();
     /// <summary>Parts that follow the head or the torso of the costume.</summary>
-    public List<Transform> headPartList = new(), torsoPartList = new();
+    public List<Transform> headPartList = new(), torsoPartList = new(), hatPartList = new();
     public List<AnimationLayerData> layerDataList = new();
     public AnimationLayerData? ioLayerData;
     public Animator? accAnimator;
@@ -46,10 +46,10 @@ public class AccessoryBase : Component, IPopupOffer
 
     /// <summary>Fixes the parts to the costume's bones; parts without a bone stay where they are.</summary>
     public void SetMultiple(CostumeBase costume) =>
-        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList);
+        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList, hatPartList);
 
     /// <summary>Removes the parts that now live on the costume's bones.</summary>
-    public void Kill() => AccessoryParts.Kill(multipleSpawnRootList, headPartList, torsoPartList);
+    public void Kill() => AccessoryParts.Kill(multipleSpawnRootList, headPartList, torsoPartList, hatPartList);
 
     public void Claim()
     {
@@ -72,9 +72,4 @@ public class AccessoryBase : Component, IPopupOffer
     public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
     public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
     public GameObject? GetMyObject() => GameObject;
-    public int GetDuration() => 0;
-    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
-    public int GetRewardedCountToUnlock() => 0;
-    public bool CanPurchaseWithMoney() => false;
-    public int GetPurchaseMoneyAmount() => 0;
 }

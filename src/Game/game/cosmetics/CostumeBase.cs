@@ -7,7 +7,7 @@ namespace NumberRush.Game.Cosmetics;
 /// animator, the value label and its three anchors; the accessory it wears and the animation layers
 /// that accessory asks for. Also the claimable offer of a costume tried on at the stand.
 /// </summary>
-public class CostumeBase : Component, IPopupOffer
+public class CostumeBase : Component, IRewardedOffer
 {
     public enum CostumeStates { Idle = 0, Run = 1, Bonus = 2 }
 
@@ -148,9 +148,4 @@ public class CostumeBase : Component, IPopupOffer
     public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
     public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
     public GameObject? GetMyObject() => GameObject;
-    public int GetDuration() => 0;
-    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
-    public int GetRewardedCountToUnlock() => 0;
-    public bool CanPurchaseWithMoney() => false;
-    public int GetPurchaseMoneyAmount() => 0;
 }

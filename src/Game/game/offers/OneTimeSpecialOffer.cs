@@ -1,5 +1,4 @@
 using NumberRush.Game.Framework.Popups;
-using NumberRush.Game.Framework.Upgrades;
 using NumberRush.Game.Runner;
 
 namespace NumberRush.Game.Offers;
@@ -9,7 +8,7 @@ namespace NumberRush.Game.Offers;
 /// this much higher ("+25"). The level opens it while it waits for the first touch and closes it when
 /// the run starts.
 /// </summary>
-public class OneTimeSpecialOffer : Component, IPopupOffer
+public class OneTimeSpecialOffer : Component, IRewardedOffer
 {
     public long value = 25;
     public string? offerSprite;
@@ -77,9 +76,4 @@ public class OneTimeSpecialOffer : Component, IPopupOffer
     public Action? OnOfferRewardedFinishedAction() => OnRewardedFinishedAction;
     public Action? OnOfferUnlockRewardedEndAction() => OnUnlockedAction;
     public GameObject? GetMyObject() => GameObject;
-    public int GetDuration() => 0;
-    public RewardedPopupButtonPurchaseType GetRewardedPopupPurchaseType() => RewardedPopupButtonPurchaseType.Single;
-    public int GetRewardedCountToUnlock() => 0;
-    public bool CanPurchaseWithMoney() => false;
-    public int GetPurchaseMoneyAmount() => 0;
 }

@@ -54,6 +54,24 @@ public class StoreCosmeticController : Component
         CurrentModel = null;
     }
 
+    /// <summary>
+    /// Accessories are built at the place they take on a character (a hat at head height, shoes at the
+    /// feet): on the table each is grown to a readable size and centred at <see cref="AccessoryPosition"/>.
+    /// </summary>
+    void Frame(GameObject model)
+    {
+        var (min, max) = ModelBounds.Of(model, model.Transform.Position);
+        float size = MathF.Max(0.05f, MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)));
+        float scale = Math.Clamp(AccessoryDisplaySize / size, AccessoryScale, 4f);
+        model.Transform.LocalScale = new Vector3(scale, scale, scale);
+        (min, max) = ModelBounds.Of(model, model.Transform.Position);
+        var centre = targetParent!.InverseTransformPoint((min + max) * 0.5f);
+        model.Transform.LocalPosition = AccessoryPosition - centre;
+    }
+
+    /// <summary>The largest side of an accessory on the table, in metres.</summary>
+    public const float AccessoryDisplaySize = 1.3f;
+
     void ShowModel(Template template, bool isAccessory)
     {
         Clear();
@@ -64,8 +82,7 @@ public class StoreCosmeticController : Component
         CurrentModel = model;
         if (isAccessory)
         {
-            model.Transform.LocalScale = new Vector3(AccessoryScale, AccessoryScale, AccessoryScale);
-            model.Transform.LocalPosition = AccessoryPosition;
+            Frame(model);
             return;
         }
         var costume = model.GetComponent<CostumeBase>();

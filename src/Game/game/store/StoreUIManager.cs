@@ -162,6 +162,14 @@ public partial class StoreUIManager : Component, ICorvelObject, IModal, IStoreSc
         foreach (var tab in AllTabs) if (tab.IsOpen) tab.OpenTab();
     }
 
+    /// <summary>Esc closes the store as its close button does.</summary>
+    public bool CloseFromBackKey()
+    {
+        if (!StoreIsOpen) return false;
+        CloseStore();
+        return true;
+    }
+
     public void CloseStore()
     {
         if (!StoreIsOpen) return;

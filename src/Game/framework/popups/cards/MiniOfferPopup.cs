@@ -175,13 +175,8 @@ public class MiniOfferPopup : PopupBase
 
     // ---- closing ----
 
-    public override void OnCloseButtonClicked()
-    {
-        var offer = CurrentPopupOffer;
-        bool wasOpen = IsOpen;
-        OnPopupClosed();
-        if (wasOpen) offer?.OnOfferDeclinedAction()?.Invoke();
-    }
+    /// <summary>The close button declines the offer, after the popup has closed.</summary>
+    public override void OnCloseButtonClicked() => CloseThen(CurrentPopupOffer?.OnOfferDeclinedAction());
 
     public override void OnPopupClosed()
     {

@@ -160,6 +160,22 @@ public class PopupBase : Component, IModal
 
     public virtual void OnCloseButtonClicked() => OnPopupClosed();
 
+    /// <summary>Esc taps the close button when the popup shows one it can use now; a popup without one waits for its choice.</summary>
+    public virtual bool CloseFromBackKey()
+    {
+        if (closeButton == null || !closeButton.IsActiveAndEnabled || !closeButton.IsInteractable() || IsLoading) return false;
+        closeButton.OnClick.Invoke();
+        return true;
+    }
+
+    /// <summary>Closes the popup, then runs <paramref name="after"/> (once: not when it was closed already).</summary>
+    protected void CloseThen(Action? after)
+    {
+        bool wasOpen = IsOpen;
+        OnPopupClosed();
+        if (wasOpen) after?.Invoke();
+    }
+
     /// <summary>A popup that goes without being closed (its scene unloads) must not keep the input or hold up the queue.</summary>
     protected override void OnDisable()
     {
