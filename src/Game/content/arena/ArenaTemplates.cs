@@ -150,6 +150,8 @@ public static class ArenaTemplates
         var label = ModelKit.Label(holder, "Name", new Vector3(0, 0.1f, -1f), 0.5f, name);
         label.Outline = 0.12f;
         c.nameTextHolder = holder;
+        // the name's own offset of one unit towards the camera is taken back here, so it sits right over the number
+        c.nameHolderOffset = new Vector3(0, 5.2f, 1f);
         c.nameTextLocalSelf = label.Transform;
         c.nameText = label;
     }

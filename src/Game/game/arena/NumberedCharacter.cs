@@ -15,6 +15,12 @@ public class NumberedCharacter : Component, ICorvelObject
     public TextLabel? nameText;
     public Transform? nameTextHolder;
     public Transform? nameTextLocalSelf;
+    /// <summary>
+    /// Where the name holder sits from the character, per unit of body scale, in world axes (zero:
+    /// where the template put it). Kept in world axes so the name stays above the number on screen
+    /// whichever way the body faces.
+    /// </summary>
+    public Vector3 nameHolderOffset;
     public float moveSpeed = 200f;
     public ParticleSystem? collectableParticleChild;
     public ParticleSystem? enemyEatParticleChild;
@@ -223,7 +229,11 @@ public class NumberedCharacter : Component, ICorvelObject
             var now = MathX.ToEuler(t.LocalRotation);
             t.LocalRotation = MathX.Euler(90, now.Y, now.Z);
         }
-        if (nameTextHolder != null) nameTextHolder.Rotation = Quaternion.Identity;
+        if (nameTextHolder != null)
+        {
+            nameTextHolder.Rotation = Quaternion.Identity;
+            if (nameHolderOffset != Vector3.Zero) nameTextHolder.Position = Transform.Position + nameHolderOffset * Transform.LocalScale.X;
+        }
         if (nameTextLocalSelf != null) nameTextLocalSelf.LocalPosition = new Vector3(0, 0.1f, -1f);
     }
 }
