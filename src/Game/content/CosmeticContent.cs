@@ -113,6 +113,7 @@ public static class CosmeticContent
         skeleton.legs.Add(parts.LegR);
         skeleton.head = parts.Head;
         skeleton.torso = parts.Torso;
+        skeleton.hat = ModelKit.Pivot(parts.Head, "Hat", new Vector3(0, look.HatLift, 0));
         costume.skeletonRoot = skeleton;
         var io = go.AddComponent<IOCostume>();
         io.costumeBase = costume;

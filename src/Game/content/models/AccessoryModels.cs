@@ -45,6 +45,13 @@ public static class AccessoryModels
         return t;
     }
 
+    static Transform HatPart(AccessoryBase acc)
+    {
+        var t = ModelKit.Pivot(acc.Transform, "Hat Part", new Vector3(0, HeadY, 0));
+        acc.hatPartList.Add(t);
+        return t;
+    }
+
     static Transform TorsoPart(AccessoryBase acc)
     {
         var t = ModelKit.Pivot(acc.Transform, "Torso Part", new Vector3(0, TorsoY, 0));
@@ -54,7 +61,7 @@ public static class AccessoryModels
 
     static void Cap(AccessoryBase acc)
     {
-        var h = HeadPart(acc);
+        var h = HatPart(acc);
         var red = C("#E63946");
         P(h, "Crown", PrimitiveMesh.Sphere, 0, 0.14f, 0, 0.62f, 0.42f, 0.62f, red);
         P(h, "Peak", PrimitiveMesh.Cylinder, 0, 0.14f, 0.3f, 0.42f, 0.02f, 0.34f, C("#1D3557"));
@@ -74,7 +81,7 @@ public static class AccessoryModels
 
     static void TopHat(AccessoryBase acc)
     {
-        var h = HeadPart(acc);
+        var h = HatPart(acc);
         var black = C("#1D1D2C");
         P(h, "Brim", PrimitiveMesh.Cylinder, 0, 0.25f, 0, 0.8f, 0.02f, 0.8f, black);
         P(h, "Tube", PrimitiveMesh.Cylinder, 0, 0.5f, 0, 0.5f, 0.25f, 0.5f, black);
@@ -83,7 +90,7 @@ public static class AccessoryModels
 
     static void Crown(AccessoryBase acc)
     {
-        var h = HeadPart(acc);
+        var h = HatPart(acc);
         var gold = C("#FFD60A");
         P(h, "Ring", PrimitiveMesh.Cylinder, 0, 0.3f, 0, 0.56f, 0.08f, 0.56f, gold).Material!.EmissionColor = C("#5C4B00");
         for (int i = 0; i < 5; i++)
@@ -107,7 +114,7 @@ public static class AccessoryModels
 
     static void Viking(AccessoryBase acc)
     {
-        var h = HeadPart(acc);
+        var h = HatPart(acc);
         var horn = C("#FFF1D0");
         P(h, "Helm", PrimitiveMesh.Sphere, 0, 0.1f, 0, 0.64f, 0.48f, 0.64f, C("#A68A64"));
         P(h, "Rim", PrimitiveMesh.Cylinder, 0, 0.06f, 0, 0.66f, 0.04f, 0.66f, C("#6F4E37"));

@@ -7,8 +7,11 @@ namespace NumberRush.Game.Content.Models;
 /// </summary>
 public static class CostumeModels
 {
-    /// <summary>A costume's look: the suit colour, the value gradient (low to high) and its parts.</summary>
-    public sealed record Look(Color Suit, Color Low, Color High, Action<CharacterModel.Parts> Decorate);
+    /// <summary>
+    /// A costume's look: the suit colour, the value gradient (low to high), its parts, and how far a
+    /// hat sits above the plain head (helmets, toques and pointed hats are taller).
+    /// </summary>
+    public sealed record Look(Color Suit, Color Low, Color High, Action<CharacterModel.Parts> Decorate, float HatLift = 0f);
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -16,15 +19,15 @@ public static class CostumeModels
     {
         ["classic"] = new(C("#3A86FF"), C("#4CC9F0"), C("#3A0CA3"), _ => { }),
         ["ninja"] = new(C("#2B2D42"), C("#4A4E69"), C("#14141F"), Ninja),
-        ["robot"] = new(C("#9AA5B1"), C("#CBD2D9"), C("#52606D"), Robot),
-        ["astronaut"] = new(C("#F1F1F1"), C("#FFFFFF"), C("#C9D6DF"), Astronaut),
-        ["knight"] = new(C("#8D99AE"), C("#B8C1CC"), C("#5C677D"), Knight),
-        ["chef"] = new(C("#FFFFFF"), C("#FFFFFF"), C("#E0E0E0"), Chef),
-        ["dino"] = new(C("#52B788"), C("#95D5B2"), C("#1B4332"), Dino),
+        ["robot"] = new(C("#9AA5B1"), C("#CBD2D9"), C("#52606D"), Robot, 0.12f),
+        ["astronaut"] = new(C("#F1F1F1"), C("#FFFFFF"), C("#C9D6DF"), Astronaut, 0.16f),
+        ["knight"] = new(C("#8D99AE"), C("#B8C1CC"), C("#5C677D"), Knight, 0.2f),
+        ["chef"] = new(C("#FFFFFF"), C("#FFFFFF"), C("#E0E0E0"), Chef, 0.5f),
+        ["dino"] = new(C("#52B788"), C("#95D5B2"), C("#1B4332"), Dino, 0.08f),
         ["bee"] = new(C("#FFC300"), C("#FFE066"), C("#F77F00"), Bee),
-        ["wizard"] = new(C("#7B2CBF"), C("#C77DFF"), C("#3C096C"), Wizard),
-        ["pumpkin"] = new(C("#F77F00"), C("#FCBF49"), C("#D62828"), Pumpkin),
-        ["snowman"] = new(C("#F8F9FA"), C("#FFFFFF"), C("#ADE8F4"), Snowman),
+        ["wizard"] = new(C("#7B2CBF"), C("#C77DFF"), C("#3C096C"), Wizard, 0.5f),
+        ["pumpkin"] = new(C("#F77F00"), C("#FCBF49"), C("#D62828"), Pumpkin, 0.06f),
+        ["snowman"] = new(C("#F8F9FA"), C("#FFFFFF"), C("#ADE8F4"), Snowman, 0.22f),
     };
 
     static MeshRenderer P(Transform parent, string name, PrimitiveMesh mesh, float x, float y, float z, float sx, float sy, float sz, Color color) =>

@@ -15,7 +15,7 @@ public class AccessoryBase : Component, IRewardedOffer
     public bool useMultiple;
     public List<Transform> multipleSpawnRootList = new();
     /// <summary>Parts that follow the head or the torso of the costume.</summary>
-    public List<Transform> headPartList = new(), torsoPartList = new();
+    public List<Transform> headPartList = new(), torsoPartList = new(), hatPartList = new();
     public List<AnimationLayerData> layerDataList = new();
     public AnimationLayerData? ioLayerData;
     public Animator? accAnimator;
@@ -46,10 +46,10 @@ public class AccessoryBase : Component, IRewardedOffer
 
     /// <summary>Fixes the parts to the costume's bones; parts without a bone stay where they are.</summary>
     public void SetMultiple(CostumeBase costume) =>
-        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList);
+        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList, hatPartList);
 
     /// <summary>Removes the parts that now live on the costume's bones.</summary>
-    public void Kill() => AccessoryParts.Kill(multipleSpawnRootList, headPartList, torsoPartList);
+    public void Kill() => AccessoryParts.Kill(multipleSpawnRootList, headPartList, torsoPartList, hatPartList);
 
     public void Claim()
     {

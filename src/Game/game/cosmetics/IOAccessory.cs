@@ -7,7 +7,7 @@ public class IOAccessory : Component
     public AnimationLayerData? ioLayerData;
     public bool useMultiple;
     public List<Transform> multipleSpawnRootList = new();
-    public List<Transform> headPartList = new(), torsoPartList = new();
+    public List<Transform> headPartList = new(), torsoPartList = new(), hatPartList = new();
     public bool haveParticle;
     public List<ParticleSystem> particleList = new();
     public Vector3 rotateOffset;
@@ -30,6 +30,7 @@ public class IOAccessory : Component
             multipleSpawnRootList = accessoryBase.multipleSpawnRootList;
             headPartList = accessoryBase.headPartList;
             torsoPartList = accessoryBase.torsoPartList;
+            hatPartList = accessoryBase.hatPartList;
             ioLayerData ??= accessoryBase.ioLayerData ?? (accessoryBase.layerDataList.Count > 0 ? accessoryBase.layerDataList[0] : null);
             DestroyImmediate(accessoryBase);
             accessoryBase = null;
@@ -37,7 +38,7 @@ public class IOAccessory : Component
     }
 
     public void SetMultiple(IOCostume costume) =>
-        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList);
+        AccessoryParts.Attach(costume.SkeletonRoot, useMultiple, multipleSpawnRootList, headPartList, torsoPartList, hatPartList);
 
     public void SetMinMaxSize(float minSize, float maxSize)
     {
