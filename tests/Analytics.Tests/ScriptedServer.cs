@@ -10,7 +10,18 @@ using Microsoft.Extensions.Logging;
 namespace NumberRush.Analytics.Tests;
 
 /// <summary>What the server does with the next request.</summary>
-public enum Reply { Ok, ServerError, Drop, Stall }
+public enum Reply
+{
+    Ok, ServerError, Drop, Stall,
+    /// <summary>200 after <see cref="ScriptedServer.SlowAnswer"/>.</summary>
+    Slow,
+    /// <summary>200 with a body that is not JSON.</summary>
+    Garbage,
+    /// <summary>200 with a 4 MiB body.</summary>
+    Huge,
+    /// <summary>200 and a promised body of 1 000 bytes, cut after 10 with the connection closed.</summary>
+    CutMidAnswer,
+}
 
 /// <summary>One request exactly as it arrived.</summary>
 public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)
@@ -44,6 +55,9 @@ public sealed class ScriptedServer : IAsyncDisposable
 
     public Uri BaseAddress { get; }
 
+    /// <summary>How long a <see cref="Reply.Slow"/> answer takes.</summary>
+    public TimeSpan SlowAnswer { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>Every request received, in arrival order (answered or not).</summary>
     public ConcurrentQueue<ReceivedRequest> Requests { get; } = new();
 
@@ -74,6 +88,32 @@ public sealed class ScriptedServer : IAsyncDisposable
                 http.Response.StatusCode = 500;
                 break;
             case Reply.Drop:
+                http.Abort();
+                break;
+            case Reply.Slow:
+                await Task.Delay(SlowAnswer);
+                Answered.Enqueue(request);
+                http.Response.StatusCode = 200;
+                break;
+            case Reply.Garbage:
+                Answered.Enqueue(request);
+                http.Response.StatusCode = 200;
+                await http.Response.WriteAsync("<html>\u0000{{{ not json");
+                break;
+            case Reply.Huge:
+                Answered.Enqueue(request);
+                http.Response.StatusCode = 200;
+                await http.Response.Body.WriteAsync(new byte[4 << 20]);
+                break;
+            case Reply.CutMidAnswer:
+                // the server has stored the report and says so; only the rest of the answer is lost
+                Answered.Enqueue(request);
+                http.Response.StatusCode = 200;
+                http.Response.ContentLength = 1000;
+                await http.Response.Body.WriteAsync(new byte[10]);
+                await http.Response.Body.FlushAsync();
+                // let the status line leave before the reset, which would otherwise discard it
+                await Task.Delay(200);
                 http.Abort();
                 break;
             case Reply.Stall:

@@ -80,7 +80,9 @@ public sealed class JsonPoster
         try
         {
             using (request)
-            using (var response = await client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false))
+            // the status is the answer: a body cut off after a 2xx must not make the report go again,
+            // and a huge one is never read
+            using (var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false))
                 return HttpPostResult.Answered((int)response.StatusCode);
         }
         catch (OperationCanceledException)
