@@ -53,6 +53,7 @@ public static class GameScene
         StoreContent.Build(Engine.Current, root.Transform);
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
         QuitPromptContent.Build(root.Transform);
+        UI.HitFlash.Build(root.Transform, sortOrder: 5);
     }
 
     // The scene being built hands its material changer to its game manager.

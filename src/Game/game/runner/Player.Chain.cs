@@ -142,12 +142,14 @@ public partial class Player
         if (!list.Contains(target)) return;
         var last = list[^1];
         var levelTransform = RunnerLinks.LevelTransform;
+        long lost = 0;
         while (true)
         {
-            if (list.Count == 0) return;
+            if (list.Count == 0) { ShowLoss(lost); return; }
             var s = canCut ? list[^1] : target;
             if (ReferenceEquals(s, MainCollectable)) break;
             list.Remove(s);
+            lost = OperatorMath.Add(lost, Math.Max(0, s.TotalValue));
             if (s.IsAlive) s.Transform.SetParent(levelTransform, true);
             if (ReferenceEquals(s, target))
             {
@@ -161,5 +163,11 @@ public partial class Player
         }
         RunnerLinks.GiveFailureHaptic();
         if (reorder) ReorderCollectableStacks();
+        ShowLoss(lost);
+    }
+
+    void ShowLoss(long lost)
+    {
+        if (MainCollectable is { IsAlive: true } main) _lossPopup?.Show(lost, main.Transform);
     }
 }

@@ -107,6 +107,7 @@ public partial class Player : Component
         foreach (var slot in frontCollectableHolderPointsList) if (slot != null) slot.player = this;
         _celebration = GetComponent<WinCelebration>() ?? GameObject.AddComponent<WinCelebration>();
         _celebration.Stop();
+        _lossPopup = GetComponent<LossPopup>() ?? GameObject.AddComponent<LossPopup>();
         SpawnPlayer(_level?.PlayerStartValue ?? 10, false);
         PlayIdleAnim();
         RunnerLinks.SubscribeStartGame(OnGameStarted);
@@ -114,6 +115,7 @@ public partial class Player : Component
 
     float _lastX, _lean;
     WinCelebration? _celebration;
+    LossPopup? _lossPopup;
 
     /// <summary>The character turns into its swerve a little, so steering reads at a glance.</summary>
     protected override void LateUpdate()
