@@ -110,3 +110,22 @@ public class JoystickTests
         Assert.Equal(at, p.Player.Transform.Position);
     }
 }
+
+public class GainTextTests
+{
+    [Fact]
+    public void A_gain_pops_its_plus_over_the_player_and_fades()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        var gain = p.Player.GetComponent<ArenaGainText>()!;
+        p.Player.NumberLevel += 7;
+        var shown = Assert.Single(gain.labels, l => l.Visible);
+        Assert.Equal("+7", shown.Text);
+        p.Player.NumberLevel -= 3; // a loss shows nothing
+        Assert.Single(gain.labels, l => l.Visible);
+        w.Host.StepSeconds(ArenaGainText.Seconds + 0.1f);
+        Assert.DoesNotContain(gain.labels, l => l.Visible);
+        Assert.Same(ArenaGainText.Plus(12), ArenaGainText.Plus(12));
+    }
+}

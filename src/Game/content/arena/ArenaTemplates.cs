@@ -73,6 +73,7 @@ public static class ArenaTemplates
         Labels(player, "YOU");
         player.nameText!.Color = Color.Hex("#FFD60A");
         Particles(player);
+        GainText(player);
         _ = look;
         return player;
     }
@@ -154,6 +155,19 @@ public static class ArenaTemplates
         c.nameHolderOffset = new Vector3(0, 5.2f, 1f);
         c.nameTextLocalSelf = label.Transform;
         c.nameText = label;
+    }
+
+    /// <summary>"+N" pops over the player at every gain.</summary>
+    static void GainText(NumberedCharacter c)
+    {
+        var gain = c.GameObject.AddComponent<ArenaGainText>();
+        // under the name holder: upright in world axes, to the right of the number
+        for (int i = 0; i < 4; i++)
+        {
+            var l = ModelKit.Label(c.nameTextHolder, "Gain " + i, new Vector3(1.3f, -1.6f, -1f), 0.6f, "");
+            l.Outline = 0.12f;
+            gain.labels.Add(l);
+        }
     }
 
     static void Particles(NumberedCharacter c)
