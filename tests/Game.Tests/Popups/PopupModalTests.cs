@@ -140,3 +140,34 @@ public class PopupAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class PopupBackKeyTests
+{
+    [Fact]
+    public void TheBackKeyDeclinesAnOfferOnceAsItsCloseButtonWould()
+    {
+        using var w = new PopupWorld();
+        var offer = new RecordingOffer();
+        var popup = w.Popups.OpenOfferPopupCentered(offer)!;
+        w.Seconds(0.6f);
+        var modals = ModalLayer.Of(Engine.Current);
+        Assert.True(modals.CloseTopFromBackKey());
+        Assert.False(modals.CloseTopFromBackKey()); // nothing left on top to close
+        Assert.False(popup.IsOpen);
+        Assert.Equal("declined 1, claimed 0, rewarded 0, unlock-end 0", offer.Counts);
+    }
+
+    [Fact]
+    public void TheBackKeySkipsAClaimOnlyOnceItsSkipButtonShows()
+    {
+        using var w = new PopupWorld();
+        var claim = (PopupClaimBase)w.Popups.LoadPopup(PopupType.PopupClaim);
+        w.Host.Step();
+        var modals = ModalLayer.Of(Engine.Current);
+        Assert.False(modals.CloseTopFromBackKey());
+        Assert.True(claim.IsOpen);
+        w.Seconds(claim.openingDuration + claim.delayDuration + 0.1f);
+        Assert.True(modals.CloseTopFromBackKey());
+        Assert.False(claim.IsOpen);
+    }
+}

@@ -53,6 +53,17 @@ public class PopupClaimBase : PopupBase
         return base.OpeningRoutineMain();
     }
 
+    /// <summary>The back key skips, once the skip button shows (so a hasty back press cannot throw the reward away either).</summary>
+    public override bool CloseFromBackKey()
+    {
+        if (IsOpen && skipButton != null && skipButton.GameObject.ActiveInHierarchy)
+        {
+            OnSkipButtonClicked();
+            return true;
+        }
+        return base.CloseFromBackKey();
+    }
+
     public virtual void OnNormalClaimButtonClicked() { }
     public virtual void OnRewardedClaimButtonClicked() { }
     public virtual void OnSkipButtonClicked() => OnPopupClosed();
