@@ -13,7 +13,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    readonly InstancedMeshes meshes;
+    readonly BatchedMeshes meshes;
     readonly SpriteCache sprites;
     readonly RenderTargets targets = new();
 
@@ -31,7 +31,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Fonts.Stats = Stats;
         Fonts.ShareWithShapes();
         sprites = new SpriteCache(assetsPath);
-        meshes = new InstancedMeshes(Stats);
+        // decoding and mipmapping inside a play frame would stall it: every sprite is ready before the first
+        sprites.LoadAll();
+        meshes = new BatchedMeshes(Stats);
     }
 
     public FontSet Fonts { get; }
@@ -311,6 +313,17 @@ sealed class SpriteCache : IDisposable
     readonly Dictionary<string, Texture2D?> textures = new();
 
     public SpriteCache(string assetsPath) => folder = Path.Combine(assetsPath, "sprites");
+
+    /// <summary>Loads every PNG of the sprites folder and its subfolders now.</summary>
+    public void LoadAll()
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories))
+        {
+            var name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
+            TryGet(name, out _);
+        }
+    }
 
     public bool TryGet(string name, out Texture2D texture)
     {

@@ -41,17 +41,18 @@ sealed class TextShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // shapes read the white block: plain fill, and no field to read (most UI pixels)
+            if (fragTexCoord.x < whiteEnd.x && fragTexCoord.y < whiteEnd.y) { finalColor = fragColor; return; }
             float v = texture(texture0, fragTexCoord).r;
             float d = (0.5 - v) * 2.0 * spread;          // field pixels, outside positive
             float fw = max(fwidth(d), 1e-4);
             float fill = clamp(0.5 - d / fw, 0.0, 1.0);
-            bool shape = fragTexCoord.x < whiteEnd.x && fragTexCoord.y < whiteEnd.y;
-            float rim = outlineWidth > 0.0 && !shape ? clamp(0.5 - (d - outlineWidth) / fw, 0.0, 1.0) : 0.0;
+            float rim = outlineWidth > 0.0 ? clamp(0.5 - (d - outlineWidth) / fw, 0.0, 1.0) : 0.0;
             float af = fragColor.a * fill;
             float ao = outlineColor.a * rim * (1.0 - af);
             float a = af + ao;
-            if (a <= 0.0) discard;
-            finalColor = vec4((fragColor.rgb * af + outlineColor.rgb * ao) / a, a);
+            // no discard: it costs the multisampled path more than blending a clear pixel
+            finalColor = a > 0.0 ? vec4((fragColor.rgb * af + outlineColor.rgb * ao) / a, a) : vec4(0.0);
         }
         """;
 

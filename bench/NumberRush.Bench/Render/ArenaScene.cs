@@ -48,12 +48,13 @@ internal static class ArenaScene
         if (WithPicture) Picture(board, main);
         for (int i = 0; i < Characters; i++)
         {
+            if (Environment.GetEnvironmentVariable("NR_BENCH_PART") == "nochars") continue;
             var parts = CharacterModel.Build(null, "Character " + i, Hue(i / (float)Characters));
-            parts.Label.Text = (10 + i * 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            parts.Label.Text = Environment.GetEnvironmentVariable("NR_BENCH_PART") == "nolabels" ? "" : (10 + i * 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var walker = parts.Root.GameObject.AddComponent<Walk>();
             walker.Phase = i * MathF.Tau / Characters;
             walker.Radius = 3f + (i % 4) * 2.5f;
-            UIBuilder.Label(board, "Rank " + i, $"{i + 1}. Player {i}  {10 + i * 7}", 34, Color.White, new(420, 44), Anchors.TopLeft, new(20, -20 - i * 46), TextAlign.Left, outlineWidth: 3);
+            if (Environment.GetEnvironmentVariable("NR_BENCH_PART") != "nolabels") UIBuilder.Label(board, "Rank " + i, $"{i + 1}. Player {i}  {10 + i * 7}", 34, Color.White, new(420, 44), Anchors.TopLeft, new(20, -20 - i * 46), TextAlign.Left, outlineWidth: 3);
         }
     }
 

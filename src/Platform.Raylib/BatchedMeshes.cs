@@ -7,22 +7,21 @@ using Rl = Raylib_cs.Raylib;
 namespace NumberRush.Platform.Raylib;
 
 /// <summary>
-/// Draws a frame's meshes with one instanced draw call per primitive kind: each primitive's
-/// vertices live on the GPU once, and every mesh of the frame adds one instance (model matrix,
-/// colour, emission) to its kind's instance buffer. Meshes outside the camera's frustum are left
-/// out. Opaque meshes go first; see-through ones follow far to near, with neighbours of the same
+/// Draws a frame's meshes in batches of up to <see cref="LitShader.Copies"/> per primitive kind:
+/// each primitive's vertices live on the GPU as that many numbered copies, and every mesh of the
+/// frame fills one copy's slot (model matrix, colour, emission, normal matrix) of the batch's
+/// uniform array. Meshes outside the camera's frustum are left out. Opaque meshes go first; see-through ones follow far to near, with neighbours of the same
 /// kind sharing a call. Mirrored meshes (negative scale) are drawn apart with back faces kept.
 /// </summary>
-sealed unsafe class InstancedMeshes : IDisposable
+sealed unsafe class BatchedMeshes : IDisposable
 {
-    const int FloatsPerInstance = 24; // model matrix 16, colour 4, emission + unlit 4
-    const int BytesPerInstance = FloatsPerInstance * sizeof(float);
+    const int FloatsPerInstance = LitShader.Vec4sPerCopy * 4; // model 16, colour 4, emission + unlit 4, normal matrix 3 × 4
     const int GlFloat = 0x1406;
 
     sealed class Kind
     {
-        public uint Vao, Positions, Normals, Indices, Instances;
-        public int IndexCount, Capacity;
+        public uint Vao, Positions, Normals, CopyIds, Indices;
+        public int IndexCount;
         public float[] Opaque = new float[64 * FloatsPerInstance];
         public float[] Mirrored = new float[8 * FloatsPerInstance];
         public int OpaqueCount, MirroredCount;
@@ -30,7 +29,7 @@ sealed unsafe class InstancedMeshes : IDisposable
 
     readonly Kind[] kinds;
     readonly Shader shader;
-    readonly int locViewProjection, locAmbient, locLightCount, locLightDir, locLightColor;
+    readonly int locViewProjection, locCopies, locAmbient, locLightCount, locLightDir, locLightColor;
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly DrawStats stats;
@@ -39,13 +38,14 @@ sealed unsafe class InstancedMeshes : IDisposable
     int[] order = new int[64];
     float[] keys = new float[64];
 
-    public InstancedMeshes(DrawStats stats)
+    public BatchedMeshes(DrawStats stats)
     {
         this.stats = stats;
         shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         Valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) Log.Warning("The mesh shader did not compile; meshes are not drawn.");
         locViewProjection = Rl.GetShaderLocation(shader, "viewProjection");
+        locCopies = Rl.GetShaderLocation(shader, "copies");
         locAmbient = Rl.GetShaderLocation(shader, "ambient");
         locLightCount = Rl.GetShaderLocation(shader, "lightCount");
         locLightDir = Rl.GetShaderLocation(shader, "lightDir");
@@ -57,38 +57,40 @@ sealed unsafe class InstancedMeshes : IDisposable
 
     public bool Valid { get; }
 
+    /// <summary>Uploads <see cref="LitShader.Copies"/> numbered copies of the primitive.</summary>
     static Kind Upload(MeshData data)
     {
+        const int n = LitShader.Copies;
+        int verts = data.VertexCount;
+        if (verts * n > ushort.MaxValue) throw new InvalidOperationException($"A primitive of {verts} vertices does not fit {n} copies in 16-bit indices.");
+        var positions = new float[data.Positions.Length * n];
+        var normals = new float[data.Normals.Length * n];
+        var copyIds = new float[verts * n];
+        var indices = new ushort[data.Indices.Length * n];
+        for (int c = 0; c < n; c++)
+        {
+            data.Positions.CopyTo(positions, c * data.Positions.Length);
+            data.Normals.CopyTo(normals, c * data.Normals.Length);
+            copyIds.AsSpan(c * verts, verts).Fill(c);
+            for (int i = 0; i < data.Indices.Length; i++) indices[c * data.Indices.Length + i] = (ushort)(data.Indices[i] + c * verts);
+        }
         var k = new Kind { Vao = Rlgl.LoadVertexArray(), IndexCount = data.Indices.Length };
         Rlgl.EnableVertexArray(k.Vao);
-        fixed (float* p = data.Positions) k.Positions = Rlgl.LoadVertexBuffer(p, data.Positions.Length * sizeof(float), false);
-        Rlgl.SetVertexAttribute(LitShader.PositionSlot, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(LitShader.PositionSlot);
-        fixed (float* n = data.Normals) k.Normals = Rlgl.LoadVertexBuffer(n, data.Normals.Length * sizeof(float), false);
-        Rlgl.SetVertexAttribute(LitShader.NormalSlot, 3, GlFloat, false, 0, 0);
-        Rlgl.EnableVertexAttribute(LitShader.NormalSlot);
-        fixed (ushort* i = data.Indices) k.Indices = Rlgl.LoadVertexBufferElement(i, data.Indices.Length * sizeof(ushort), false);
-        GrowInstances(k, 256);
+        k.Positions = Buffer(positions, LitShader.PositionSlot, 3);
+        k.Normals = Buffer(normals, LitShader.NormalSlot, 3);
+        k.CopyIds = Buffer(copyIds, LitShader.CopySlot, 1);
+        fixed (ushort* i = indices) k.Indices = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         return k;
     }
 
-    /// <summary>(Re)makes the kind's instance buffer; the kind's vertex array must be bound.</summary>
-    static void GrowInstances(Kind k, int capacity)
+    static uint Buffer(float[] data, uint slot, int size)
     {
-        if (k.Instances != 0) Rlgl.UnloadVertexBuffer(k.Instances);
-        k.Capacity = capacity;
-        k.Instances = Rlgl.LoadVertexBuffer(null, capacity * BytesPerInstance, true);
-        for (uint c = 0; c < 4; c++) Attribute(LitShader.ModelSlot + c, (int)c * 16);
-        Attribute(LitShader.ColorSlot, 64);
-        Attribute(LitShader.EmissionSlot, 80);
-    }
-
-    static void Attribute(uint slot, int offset)
-    {
-        Rlgl.SetVertexAttribute(slot, 4, GlFloat, false, BytesPerInstance, offset);
+        uint id;
+        fixed (float* p = data) id = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(slot, size, GlFloat, false, 0, 0);
         Rlgl.EnableVertexAttribute(slot);
-        Rlgl.SetVertexAttributeDivisor(slot, 1);
+        return id;
     }
 
     /// <summary>Draws the frame's meshes; raylib's 3D mode must be on (depth test, its batch flushed).</summary>
@@ -174,19 +176,30 @@ sealed unsafe class InstancedMeshes : IDisposable
         var (r, g, b, a) = d.Color.ToBytes();
         s[16] = r / 255f; s[17] = g / 255f; s[18] = b / 255f; s[19] = a / 255f;
         s[20] = d.Emission.R; s[21] = d.Emission.G; s[22] = d.Emission.B; s[23] = d.Unlit ? 1f : 0f;
+        // normals go through the inverse transpose (scaled parts stay lit right); the shader reads
+        // its columns, which are the rows of the inverse here
+        var linear = m with { M41 = 0, M42 = 0, M43 = 0 };
+        if (!Matrix4x4.Invert(linear, out var inv)) inv = Matrix4x4.Identity;
+        s[24] = inv.M11; s[25] = inv.M21; s[26] = inv.M31; s[27] = 0;
+        s[28] = inv.M12; s[29] = inv.M22; s[30] = inv.M32; s[31] = 0;
+        s[32] = inv.M13; s[33] = inv.M23; s[34] = inv.M33; s[35] = 0;
     }
 
     void DrawInstances(Kind k, float[] data, int count, bool mirrored)
     {
         if (count == 0) return;
         Rlgl.EnableVertexArray(k.Vao);
-        if (count > k.Capacity) GrowInstances(k, Math.Max(count, k.Capacity * 2));
-        fixed (float* p = data) Rlgl.UpdateVertexBuffer(k.Instances, p, count * BytesPerInstance, 0);
         if (mirrored) Rlgl.DisableBackfaceCulling();
-        Rlgl.DrawVertexArrayElementsInstanced(0, k.IndexCount, null, count);
+        fixed (float* p = data)
+            for (int first = 0; first < count; first += LitShader.Copies)
+            {
+                int n = Math.Min(LitShader.Copies, count - first);
+                Rlgl.SetUniform(locCopies, p + first * FloatsPerInstance, (int)ShaderUniformDataType.Vec4, n * LitShader.Vec4sPerCopy);
+                Rlgl.DrawVertexArrayElements(0, n * k.IndexCount, null);
+                stats.Direct();
+            }
         if (mirrored) Rlgl.EnableBackfaceCulling();
         Rlgl.DisableVertexArray();
-        stats.Direct();
     }
 
     void SetLights(RenderFrame frame)
@@ -214,8 +227,8 @@ sealed unsafe class InstancedMeshes : IDisposable
         {
             Rlgl.UnloadVertexBuffer(k.Positions);
             Rlgl.UnloadVertexBuffer(k.Normals);
+            Rlgl.UnloadVertexBuffer(k.CopyIds);
             Rlgl.UnloadVertexBuffer(k.Indices);
-            Rlgl.UnloadVertexBuffer(k.Instances);
             Rlgl.UnloadVertexArray(k.Vao);
         }
         if (Valid) Rl.UnloadShader(shader);
