@@ -75,7 +75,8 @@ public sealed class KillHarnessTests : IDisposable
 
         string summary = $"kill harness: {figures.Runs} runs, {figures.Kills} kills, {figures.Verified} verified starts, " +
             $"{figures.LevelsGained} levels won across kills, {figures.Credits} arena results credited ({figures.WaitingAtKill} killed with winnings waiting), {figures.Unlocks} cosmetics bought or unlocked, " +
-            $"{figures.Batches} pending reports at the end, faults {figures.Faults.Count}, data lost {figures.Faults.Count} " +
+            $"{figures.Batches} pending reports at the end, faults {figures.Faults.Count} (of which starts that did not end in time {TimedOut(figures)}), " +
+            $"data lost {figures.Faults.Count - TimedOut(figures)} " +
             $"({(DateTime.UtcNow - started).TotalMinutes:0.0} min)";
         output.WriteLine(summary);
         if (Environment.GetEnvironmentVariable("NUMBERRUSH_PROOF_OUT") is { Length: > 0 } outDir)
@@ -86,6 +87,8 @@ public sealed class KillHarnessTests : IDisposable
         Assert.True(figures.Faults.IsEmpty, summary + Environment.NewLine + string.Join(Environment.NewLine, figures.Faults.Take(20)));
         Assert.Equal(runs, figures.Kills);
     }
+
+    static int TimedOut(Figures figures) => figures.Faults.Count(f => f.Contains("did not exit", StringComparison.Ordinal));
 
     void Chain(int chain, int count, Figures figures)
     {
