@@ -36,6 +36,22 @@ public class MatchStateTests
     }
 
     [Fact]
+    public void Escape_closes_the_arena_settings_and_resumes_the_match()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        p.Hud.SettingsButton.OnClick.Invoke();
+        w.Host.Step(1);
+        Assert.Equal(IOGameState.Paused, p.State.CurrentState);
+
+        w.Host.PressKey(Key.Escape);
+        w.Host.Step(2);
+        Assert.False(p.Hud.Settings.GameObject.ActiveSelf);
+        Assert.False(ModalLayer.Of(w.Engine).IsOpen);
+        Assert.Equal(IOGameState.InGame, p.State.CurrentState);
+    }
+
+    [Fact]
     public void Nothing_moves_while_paused()
     {
         using var w = new ArenaWorld();
