@@ -147,7 +147,16 @@ public static class Launcher
         // measure text as the window would, so layouts match what a player sees
         if (FontFileMetrics.TryLoad(engine.AssetsPath) is { } metrics) engine.TextMeasurer = metrics;
         engine.Boot(firstScene);
-        host.Step(frames);
+        using (var memory = MemoryLog.FromEnvironment())
+        {
+            if (memory == null) host.Step(frames);
+            else
+                for (int done = 0; done < frames; done += MemoryLog.Every)
+                {
+                    host.Step(Math.Min(MemoryLog.Every, frames - done));
+                    memory.Sample(Math.Min(done + MemoryLog.Every, frames));
+                }
+        }
         engine.SendApplicationQuit();
         return 0;
     }

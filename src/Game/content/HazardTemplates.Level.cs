@@ -69,6 +69,10 @@ public static partial class HazardTemplates
         {
             stack.Transform.SetParent(root.Transform, false);
             stack.Transform.LocalPosition = new Vector3(0f, 0f, -GateStackLead);
+            var sign = root.AddComponent<GateValueSign>();
+            sign.sign = gate.textRoot?.GetComponent<TextLabel>();
+            sign.stack = stack.GetComponent<CollectableStack>();
+            sign.operation = Sign(op.Value);
         }
         return root;
     }

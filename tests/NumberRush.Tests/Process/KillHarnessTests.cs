@@ -13,7 +13,7 @@ namespace NumberRush.Tests.Process;
 /// Each chain of runs keeps its folder, so later runs start from what the kills left.
 ///
 /// Short form in the normal test run; the full form is
-/// <c>NUMBERRUSH_KILL_RUNS=1000 dotnet test tests/NumberRush.Tests -c Release --filter KillHarness</c>
+/// <c>NUMBERRUSH_KILL_RUNS=1000 dotnet test tests/NumberRush.Tests --filter KillHarness</c>
 /// (see docs/reliability.md), which also writes its figures where NUMBERRUSH_PROOF_OUT points.
 /// </summary>
 public sealed class KillHarnessTests : IDisposable

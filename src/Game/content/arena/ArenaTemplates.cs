@@ -182,25 +182,7 @@ public static class ArenaTemplates
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = new Vector3(0, 1f, 0);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = life;
-        ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        ps.MaxParticles = count;
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.StartSpeed = new ParticleRange(speed * 0.5f, speed);
-        ps.StartSize = new ParticleRange(size * 0.6f, size);
-        ps.StartLifetime = new ParticleRange(life * 0.6f, life);
-        ps.StartColor = new ParticleColorRange(a, b);
-        ps.Drag = 1.5f;
-        ps.GravityModifier = 0.6f;
-        ps.Mesh = mesh;
-        ps.Unlit = true;
-        ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        return ps;
+        return BurstFx.AddBurst(go, count, a, b, speed, size, life, mesh, gravity: 0.6f);
     }
 
     public static readonly CollectableGradient PickupGradient = new()

@@ -51,10 +51,22 @@ public static class BurstFx
     static GameObject Build(string name, int count, Color a, Color b, float speed, float size, float life, PrimitiveMesh mesh, float gravity)
     {
         var go = new GameObject(name);
+        var ps = AddBurst(go, count, a, b, speed, size, life, mesh, gravity);
+        ps.PlayOnAwake = true;
+        go.AddComponent<SelfDestructWhenStopped>();
+        return go;
+    }
+
+    /// <summary>
+    /// A one-shot burst of <paramref name="count"/> particles on <paramref name="go"/>, not playing by
+    /// itself (effects that live on a character call Play).
+    /// </summary>
+    public static ParticleSystem AddBurst(GameObject go, int count, Color a, Color b, float speed, float size, float life, PrimitiveMesh mesh, float gravity)
+    {
         var ps = go.AddComponent<ParticleSystem>();
         ps.Looping = false;
         ps.Duration = life;
-        ps.PlayOnAwake = true;
+        ps.PlayOnAwake = false;
         ps.RateOverTime = 0f;
         ps.Bursts.Add(new ParticleBurst(0f, count));
         ps.MaxParticles = count;
@@ -71,8 +83,7 @@ public static class BurstFx
         ps.Unlit = true;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        go.AddComponent<SelfDestructWhenStopped>();
-        return go;
+        return ps;
     }
 }
 
