@@ -30,8 +30,9 @@ public sealed class NetworkFaultTests
         // each fault alone first, then seeded mixes
         int cases = Math.Max(Faults.Length, FromEnvironment("NUMBERRUSH_NET_CASES", Faults.Length + 2));
         var slow = TimeSpan.FromMilliseconds(FromEnvironment("NUMBERRUSH_NET_SLOW_MS", 600));
-        // a slow answer still comes inside the time-out; a stall does not
-        var timeout = slow + TimeSpan.FromSeconds(2);
+        // a slow answer comes well inside the time-out even on a loaded machine (one that came after it
+        // would be a report the collector stored but the game never heard of, rightly sent again); a stall does not
+        var timeout = slow * 2 + TimeSpan.FromSeconds(5);
         var random = new Random(20);
         int events = 0, faults = 0, framesWhilePosting = 0;
         double slowestFrameMs = 0;

@@ -20,7 +20,11 @@ public static class GameContent
         LevelEndContent.Register(engine);
         LoadingScene.Register(engine, LoadingScene.ForGameName, GameScene.Name, LoadingScene.ForGameDelay);
         Arena.ArenaContent.Register(engine);
-        if (options.Bot) GameBot.Install();
+        if (options.Bot)
+        {
+            GameBot.Install();
+            StoreBot.Install();
+        }
         if (options.Arena)
         {
             // the tournament popup would have picked the level on the way in
