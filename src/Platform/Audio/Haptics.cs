@@ -18,6 +18,9 @@ public static class Haptics
     /// <summary>Write each pulse to the log at debug level (tests and benchmarks may turn it off).</summary>
     public static bool LogPulses { get; set; } = true;
 
+    // built once: a pulse in play allocates nothing
+    static readonly string[] PulseLines = Enum.GetNames<HapticPattern>().Select(n => "Haptic pulse: " + n).ToArray();
+
     public static int PulseCount { get; private set; }
     public static HapticPattern? LastPattern { get; private set; }
 
@@ -26,7 +29,7 @@ public static class Haptics
         if (!Supported) return;
         PulseCount++;
         LastPattern = pattern;
-        if (LogPulses) Log.Debug($"Haptic pulse: {pattern}");
+        if (LogPulses) Log.Debug(PulseLines[(int)pattern]);
         Pulsed?.Invoke(pattern);
     }
 

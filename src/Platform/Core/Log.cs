@@ -11,7 +11,8 @@ public static class Log
 {
     public delegate void Sink(LogLevel level, string message);
 
-    static readonly List<Sink> sinks = new() { ConsoleSink };
+    // Copied on change, read without a lock or a copy: a log line costs no allocation of its own.
+    static volatile Sink[] sinks = { ConsoleSink };
     static readonly object gate = new();
 
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
@@ -24,13 +25,19 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Sink[] current;
-        lock (gate) current = sinks.ToArray();
-        foreach (var sink in current) sink(level, message);
+        foreach (var sink in sinks) sink(level, message);
     }
 
-    public static void AddSink(Sink sink) { lock (gate) sinks.Add(sink); }
-    public static void RemoveSink(Sink sink) { lock (gate) sinks.Remove(sink); }
+    public static void AddSink(Sink sink) { lock (gate) sinks = [.. sinks, sink]; }
+
+    public static void RemoveSink(Sink sink)
+    {
+        lock (gate)
+        {
+            int i = Array.IndexOf(sinks, sink);
+            if (i >= 0) sinks = [.. sinks[..i], .. sinks[(i + 1)..]];
+        }
+    }
 
     /// <summary>Turns the console output off or on (tests and benchmarks keep stdout quiet).</summary>
     public static bool ConsoleEnabled { get; set; } = true;

@@ -58,8 +58,12 @@ public sealed class ScrollList : Graphic, IClipsChildren, IBeginDragHandler, IDr
         set => Offset = MathX.Clamp01(value) * MaxOffset;
     }
 
+    /// <summary>Reference units per second while an arrow key is held (Up/Down, or Left/Right for a horizontal list).</summary>
+    public float KeyScrollSpeed { get; set; } = 1400f;
+
     protected override void Update()
     {
+        ScrollByKeys();
         if (dragging || !Inertia || velocity == 0) return;
         float dt = Time.UnscaledDeltaTime;
         offset += velocity * dt;
@@ -69,6 +73,18 @@ public sealed class ScrollList : Graphic, IClipsChildren, IBeginDragHandler, IDr
     }
 
     protected override void LateUpdate() => Relayout();
+
+    // Arrow keys scroll a list the player can reach now (not one under a popup).
+    void ScrollByKeys()
+    {
+        var input = Engine.Current.Input;
+        bool vertical = Direction == ScrollDirection.Vertical;
+        int dir = (input.GetKey(vertical ? Input.Key.Down : Input.Key.Right) ? 1 : 0) - (input.GetKey(vertical ? Input.Key.Up : Input.Key.Left) ? 1 : 0);
+        if (dir == 0 || dragging || MaxOffset <= 0 || !Input.ModalLayer.Of(Engine.Current).LetsUiReach(Transform)) return;
+        offset = Math.Clamp(offset + dir * KeyScrollSpeed * Time.UnscaledDeltaTime, 0f, MaxOffset);
+        velocity = 0;
+        Relayout();
+    }
 
     /// <summary>Stacks the items and applies the offset (runs every frame; only changes are written).</summary>
     public void Relayout()

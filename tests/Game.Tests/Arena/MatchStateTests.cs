@@ -36,6 +36,37 @@ public class MatchStateTests
     }
 
     [Fact]
+    public void Escape_closes_the_arena_settings_and_resumes_the_match()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        p.Hud.SettingsButton.OnClick.Invoke();
+        w.Host.Step(1);
+        Assert.Equal(IOGameState.Paused, p.State.CurrentState);
+
+        w.Host.PressKey(Key.Escape);
+        w.Host.Step(2);
+        Assert.False(p.Hud.Settings.GameObject.ActiveSelf);
+        Assert.False(ModalLayer.Of(w.Engine).IsOpen);
+        Assert.Equal(IOGameState.InGame, p.State.CurrentState);
+    }
+
+    [Fact]
+    public void Once_the_match_has_ended_pickups_no_longer_change_the_numbers_under_the_result()
+    {
+        using var w = new ArenaWorld();
+        var p = w.BootArena();
+        var pickup = new GameObject("Pickup").AddComponent<AddCollectable>();
+        pickup.collectableCount = 5;
+        w.Host.Step(1);
+        p.State.ChangeState(IOGameState.Ended);
+        int before = p.Player.NumberLevel;
+        p.Player.CollectableTriggerEnterCheck(pickup.GameObject.InstanceId);
+        Assert.Equal(before, p.Player.NumberLevel);
+        Assert.True(pickup.IsActive);
+    }
+
+    [Fact]
     public void Nothing_moves_while_paused()
     {
         using var w = new ArenaWorld();

@@ -209,6 +209,26 @@ public class ToggleAndPointerEventTests
     }
 
     [Fact]
+    public void Holding_an_arrow_key_scrolls_a_list_within_its_ends()
+    {
+        var f = new UiFixture(1080, 1920);
+        var list = UIBuilder.ScrollList(f.Canvas, "list", new Vector2(600, 600), Anchors.Center, Vector2.Zero, spacing: 0);
+        for (int i = 0; i < 10; i++) UIBuilder.Button(list.Content, "item" + i, "Item", new Vector2(500, 150), Anchors.Top, Vector2.Zero, Color.Gray);
+        list.Padding = 0;
+        f.Host.Step();
+
+        f.Host.KeyDown(NumberRush.Platform.Input.Key.Down);
+        f.Host.Step(10);
+        Assert.InRange(list.Offset, 100f, list.MaxOffset - 1f);
+        f.Host.Step(120);
+        Assert.Equal(list.MaxOffset, list.Offset);
+        f.Host.KeyUp(NumberRush.Platform.Input.Key.Down);
+        f.Host.KeyDown(NumberRush.Platform.Input.Key.Up);
+        f.Host.Step(120);
+        Assert.Equal(0f, list.Offset);
+    }
+
+    [Fact]
     public void Drag_from_a_button_in_a_list_scrolls_and_cancels_the_click()
     {
         var f = new UiFixture(1080, 1920);

@@ -92,6 +92,8 @@ public static class ArenaScene
         p.Spawns.player = p.Player;
 
         Add<IOGameEventBinder>(root, "IOGameEventBinder");
+        // Esc closes the arena's settings or result popup, as it does the runner's panels
+        Add<BackKey>(root, "BackKey");
         var closer = p.Hud.Hint.AddComponent<ObjectCloserByState>();
         closer.openState = IOGameState.Init;
 

@@ -162,6 +162,8 @@ public class NumberedCharacter : Component, ICorvelObject
 
     public virtual void CollectableTriggerEnterCheck(int id)
     {
+        // the result is on screen: the numbers under it stay as they were decided
+        if (IOGameStateHandler.Instance is { CurrentState: IOGameState.Ended }) return;
         if (CorvelObjectHelper.TryToGetObj<IOCollectable>(id, out var collectable) && collectable!.IsActive)
             SetCollectableCollectBehaviour(collectable);
     }
