@@ -13,6 +13,7 @@ public class ArenaGainText : Component
 
     public List<TextLabel> labels = new();
     public Color color = Color.Hex("#FFD60A");
+    public Color outlineColor = Color.Hex("#14141F");
     public float rise = 1.6f;
     NumberedCharacter? _character;
     readonly float[] _age = new float[8];
@@ -69,7 +70,7 @@ public class ArenaGainText : Component
             var l = labels[i];
             l.Transform.LocalPosition = new Vector3(1.3f, -1.6f + rise * k, -1f);
             l.Color = color with { A = 1f - k * k };
-            l.OutlineColor = Color.Hex("#14141F") with { A = 1f - k * k };
+            l.OutlineColor = outlineColor with { A = 1f - k * k };
             if (k >= 1f) l.Visible = false;
         }
     }

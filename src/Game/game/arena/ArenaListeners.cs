@@ -1,16 +1,23 @@
 namespace NumberRush.Game.Arena;
 
 /// <summary>
-/// Listeners of a busy arena event (a pickup taken, a character dying): adding and removing one
-/// allocates nothing once the list has grown, unlike a multicast delegate, which is rebuilt on every
-/// change — and sensors subscribe and unsubscribe many times a second. Listeners may add or remove
-/// listeners while it is raised; the change applies from the next raise.
+/// Listeners of a busy arena event (a pickup taken, a character dying, a number changing): adding and
+/// removing one allocates nothing once the list has grown, unlike a multicast delegate, which is
+/// rebuilt on every change — and sensors subscribe and unsubscribe many times a second. Listeners
+/// may add or remove listeners while it is raised; the change applies from the next raise.
 /// </summary>
 public sealed class ArenaListeners<T>
 {
-    readonly List<Action<T>> listeners = new(8);
-    Action<T>[] buffer = new Action<T>[4];
-    int raising;
+    // The copy a raise runs from, per nesting depth, shared by every list of this kind on the thread:
+    // a raise inside a listener (a pickup taken while another is handed out) needs its own copy, and
+    // one buffer per list would grow once for each of the many pickups.
+    [ThreadStatic] static Action<T>[]?[]? copies;
+    [ThreadStatic] static int depth;
+
+    readonly List<Action<T>> listeners;
+
+    /// <summary><paramref name="capacity"/>: the most listeners expected, made at once so that subscribing never grows the list.</summary>
+    public ArenaListeners(int capacity = 8) => listeners = new List<Action<T>>(capacity);
 
     public int Count => listeners.Count;
 
@@ -33,19 +40,24 @@ public sealed class ArenaListeners<T>
     {
         int n = listeners.Count;
         if (n == 0) return;
-        // a raise from inside a listener gets its own copy
-        var copy = raising == 0 ? buffer : new Action<T>[n];
-        if (copy.Length < n) copy = buffer = new Action<T>[Math.Max(n, buffer.Length * 2)];
+        var byDepth = copies ??= new Action<T>[]?[4];
+        if (depth == byDepth.Length)
+        {
+            Array.Resize(ref byDepth, depth * 2);
+            copies = byDepth;
+        }
+        var copy = byDepth[depth];
+        if (copy == null || copy.Length < n) copy = byDepth[depth] = new Action<T>[Math.Max(n, Math.Max(16, 2 * (copy?.Length ?? 0)))];
         listeners.CopyTo(copy);
-        raising++;
+        depth++;
         try
         {
             for (int i = 0; i < n; i++) copy[i](value);
         }
         finally
         {
-            raising--;
-            if (raising == 0) Array.Clear(copy, 0, n);
+            depth--;
+            Array.Clear(copy, 0, n);
         }
     }
 }

@@ -30,9 +30,11 @@ public class NumberedCharacter : Component, ICorvelObject
     public int numberLevel;
     Color _currentColor = Color.White;
 
-    readonly ArenaListeners<NumberedCharacter> onDie = new();
+    // every enemy's sensor may watch a character, and the match's managers too
+    readonly ArenaListeners<NumberedCharacter> onDie = new(32);
+    readonly ArenaListeners<int> onNumberLevelChanged = new(8);
     public event Action<NumberedCharacter>? OnDie { add => onDie.Add(value); remove => onDie.Remove(value); }
-    public event Action<int>? OnNumberLevelChanged;
+    public event Action<int>? OnNumberLevelChanged { add => onNumberLevelChanged.Add(value); remove => onNumberLevelChanged.Remove(value); }
     public event Action<float>? OnCurrentScaleChanged;
     public event Action<int>? OnClashedLowLevelCharacter;
 
@@ -68,7 +70,7 @@ public class NumberedCharacter : Component, ICorvelObject
         {
             numberLevel = value;
             WriteNumber();
-            OnNumberLevelChanged?.Invoke(value);
+            onNumberLevelChanged.Raise(value);
         }
     }
 
