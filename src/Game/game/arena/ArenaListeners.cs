@@ -8,16 +8,20 @@ namespace NumberRush.Game.Arena;
 /// </summary>
 public sealed class ArenaListeners<T>
 {
-    // The copy a raise runs from, per nesting depth, shared by every list of this kind on the thread:
-    // a raise inside a listener (a pickup taken while another is handed out) needs its own copy, and
-    // one buffer per list would grow once for each of the many pickups.
-    [ThreadStatic] static Action<T>[]?[]? copies;
-    [ThreadStatic] static int depth;
-
     readonly List<Action<T>> listeners;
+    // the copy a raise runs from; a raise of the same list from inside one of its listeners gets its own
+    Action<T>[] buffer;
+    int raising;
 
-    /// <summary><paramref name="capacity"/>: the most listeners expected, made at once so that subscribing never grows the list.</summary>
-    public ArenaListeners(int capacity = 8) => listeners = new List<Action<T>>(capacity);
+    /// <summary>
+    /// <paramref name="capacity"/>: the most listeners expected. The list and the raise's copy are made
+    /// that large at once, so subscribing and raising never grow them (there are many pickups).
+    /// </summary>
+    public ArenaListeners(int capacity = 8)
+    {
+        listeners = new List<Action<T>>(capacity);
+        buffer = new Action<T>[capacity];
+    }
 
     public int Count => listeners.Count;
 
@@ -40,23 +44,17 @@ public sealed class ArenaListeners<T>
     {
         int n = listeners.Count;
         if (n == 0) return;
-        var byDepth = copies ??= new Action<T>[]?[4];
-        if (depth == byDepth.Length)
-        {
-            Array.Resize(ref byDepth, depth * 2);
-            copies = byDepth;
-        }
-        var copy = byDepth[depth];
-        if (copy == null || copy.Length < n) copy = byDepth[depth] = new Action<T>[Math.Max(n, Math.Max(16, 2 * (copy?.Length ?? 0)))];
+        var copy = raising == 0 ? buffer : new Action<T>[n];
+        if (copy.Length < n) copy = buffer = new Action<T>[Math.Max(n, buffer.Length * 2)];
         listeners.CopyTo(copy);
-        depth++;
+        raising++;
         try
         {
             for (int i = 0; i < n; i++) copy[i](value);
         }
         finally
         {
-            depth--;
+            raising--;
             Array.Clear(copy, 0, n);
         }
     }
