@@ -165,7 +165,7 @@ public class NumberedCharacter : Component, ICorvelObject
     public virtual void CollectableTriggerEnterCheck(int id)
     {
         // the result is on screen: the numbers under it stay as they were decided
-        if (IOGameStateHandler.Instance is { CurrentState: IOGameState.Ended }) return;
+        if (IOGameStateHandler.IsDecided) return;
         if (CorvelObjectHelper.TryToGetObj<IOCollectable>(id, out var collectable) && collectable!.IsActive)
             SetCollectableCollectBehaviour(collectable);
     }
@@ -184,7 +184,7 @@ public class NumberedCharacter : Component, ICorvelObject
     {
         if (id == GameObject.InstanceId) return;
         // A character eaten earlier in the same physics step is still registered until the frame ends.
-        if (_isDying) return;
+        if (_isDying || IOGameStateHandler.IsDecided) return;
         if (CorvelObjectHelper.TryToGetObj<NumberedCharacter>(id, out var other) && !other!._isDying && other.numberLevel < numberLevel)
             EatEnemy(other);
     }
