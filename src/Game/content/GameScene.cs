@@ -55,6 +55,7 @@ public static class GameScene
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
         QuitPromptContent.Build(root.Transform);
         UI.HitFlash.Build(root.Transform, sortOrder: 5);
+        UI.FirstHints.Build(root.Transform, sortOrder: 6);
     }
 
     // The scene being built hands its material changer to its game manager.
