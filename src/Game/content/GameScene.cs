@@ -38,6 +38,7 @@ public static class GameScene
         Add<BasicInputManager>(root, "BasicInputManager");
         var levels = Add<LevelManager>(root, "LevelManager");
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
+        LevelOverviewShot.AddIfAsked(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
