@@ -73,4 +73,15 @@ public class FirstHintsTests
         run.World.Host.StepSeconds(FirstHints.Seconds + 0.1f);
         Assert.Equal("", Hints.Shown(Kind.Gates));
     }
+
+    [Fact]
+    public void A_player_past_the_first_levels_gets_no_hints()
+    {
+        using var run = new LevelRun("Level04");
+        run.Driver.StartRun();
+        var shown = RunUntil(run, () => run.Player!.IsBonusStarted);
+
+        Assert.Empty(shown);
+        foreach (var kind in Enum.GetValues<Kind>()) Assert.False(FirstHints.Seen(kind));
+    }
 }

@@ -45,7 +45,7 @@ internal static class LevelBestSearch
     }
 
     /// <summary>The stored line with each stretch laid onto its lane in turn (a later stretch over an earlier one).</summary>
-    static LevelPath Lay(LevelPath stored, List<(float From, float To, float Lane)> stretches, float finish)
+    public static LevelPath Lay(LevelPath stored, List<(float From, float To, float Lane)> stretches, float finish)
     {
         int n = (int)((finish + 20f) / Step) + 1;
         var xs = new float[n];

@@ -34,19 +34,20 @@ public class LevelTableTests
             long pathTotal = LevelBestSearch.PlayToFinish(names[i]);
             Assert.True(pathTotal > 0, $"{names[i]}: its stored line does not reach the finish line.");
             long best;
+            int careless;
             if (Writing)
             {
                 var file = LevelPath.FileOf(Path.Combine(AppContext.BaseDirectory, "assets"), names[i]);
                 best = LevelBestSearch.Best(names[i], LevelPath.FromFile(file)!, facts.Length, pathTotal, LevelTable.SearchSteps, seed: i + 1);
+                careless = CarelessRuns.Lost(names[i], facts.Length, LevelTable.CarelessLines, seed: i + 1);
             }
-            else if (measured.TryGetValue(names[i], out var m) && m.Hash == facts.FileHash) best = m.Best;
             else
             {
-                stale.Add(names[i]);
-                best = m.Best;
+                if (!measured.TryGetValue(names[i], out var m) || m.Hash != facts.FileHash) stale.Add(names[i]);
+                (best, careless) = (m.Best, m.Careless);
             }
             Assert.True(best >= pathTotal, $"{names[i]}: the best found ({best}) is below the stored line's total ({pathTotal}).");
-            rows.Add(new LevelTable.Row(facts, pathTotal, best));
+            rows.Add(new LevelTable.Row(facts, pathTotal, best, careless));
         }
 
         string section = LevelTable.Render(rows).ReplaceLineEndings("\n");
@@ -55,7 +56,7 @@ public class LevelTableTests
             File.WriteAllText(Doc, LevelTable.Replace(document, section));
             return;
         }
-        Assert.True(stale.Count == 0, $"The best totals of {string.Join(", ", stale)} were measured on another version of the file; run NUMBERRUSH_LEVEL_TABLE=write dotnet test --filter LevelTableTests.");
+        Assert.True(stale.Count == 0, $"The best totals and careless lines of {string.Join(", ", stale)} were measured on another version of the file; run NUMBERRUSH_LEVEL_TABLE=write dotnet test --filter LevelTableTests.");
         Assert.True(section == committed, "The level table in docs/levels.md is out of date; run NUMBERRUSH_LEVEL_TABLE=write dotnet test --filter LevelTableTests.\n" + section);
     }
 

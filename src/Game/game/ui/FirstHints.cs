@@ -4,8 +4,8 @@ using NumberRush.Platform.UI;
 namespace NumberRush.Game.UI;
 
 /// <summary>
-/// One short caption for each new thing of the runner the first time the player meets it: steering
-/// when the first run starts, then numbers, doors and gates as the first of each comes up the road.
+/// One short caption for each new thing of the runner the first time the player meets it on the
+/// first game levels: steering when the first run starts, then numbers, doors and gates as the first of each comes up the road.
 /// A caption sits next to its thing, fades after a few seconds and takes no touches; once shown it
 /// is remembered in the preferences and never comes back.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class FirstHints : Component
     public static readonly string[] Keys = { PrefConstants.HintSeenSteer, PrefConstants.HintSeenNumbers, PrefConstants.HintSeenDoors, PrefConstants.HintSeenGates };
 
     public const float Seconds = 3.2f, FadeSeconds = 0.7f;
+    /// <summary>Hints belong to the first game levels (counted from 0); a player further on has learnt the road.</summary>
+    public const int LastHintLevel = 2;
     /// <summary>How far up the road a thing is when its hint comes (about where it comes into view).</summary>
     public const float AheadMetres = 26f;
     const int KindCount = 4;
@@ -35,6 +37,7 @@ public sealed class FirstHints : Component
     readonly List<Transform> numbers = new(), doors = new(), gates = new();
     readonly int[] cursor = new int[KindCount];
     Level? _level;
+    bool _active;
     RectTransform? _root;
 
     /// <summary>The hint on screen of this kind, or "" (for tests and tools).</summary>
@@ -54,7 +57,7 @@ public sealed class FirstHints : Component
 
     void Watch(Level? level)
     {
-        if (level == null || !level.IsGameStarted || !ReferenceEquals(level, _level)) return;
+        if (!_active || level == null || !level.IsGameStarted || !ReferenceEquals(level, _level)) return;
         var player = RunnerLinks.Player;
         var main = player?.MainCollectable;
         if (main == null || !main.IsAlive) return;
@@ -130,7 +133,8 @@ public sealed class FirstHints : Component
         _level = level;
         numbers.Clear(); doors.Clear(); gates.Clear();
         Array.Clear(cursor);
-        if (AllSeen()) return;
+        _active = !AllSeen() && (Singleton.Get<GameManager>()?.ActiveSaveData?.levelNumber ?? 0) <= LastHintLevel;
+        if (!_active) return;
         foreach (var stack in level.GetComponentsInChildren<CollectableStack>())
             if (!stack.IsCollected && !RunnerLinks.IsCharacter(stack) && stack.GetComponentInParent<EnemyCollectable>() == null)
                 numbers.Add(stack.Transform);
