@@ -15,7 +15,7 @@ internal static class LevelTable
     public const string Start = "<!-- level-table:start (generated: NUMBERRUSH_LEVEL_TABLE=write dotnet test --filter LevelTableTests) -->";
     public const string End = "<!-- level-table:end -->";
     public const string PictureFolder = "screenshots/levels";
-    public const int SearchSteps = 40;
+    public const int SearchSteps = 100;
     public const int CarelessLines = 20;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
