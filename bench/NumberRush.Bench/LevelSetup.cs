@@ -21,6 +21,9 @@ internal sealed class LevelSetup : IDisposable
     public HeadlessHost Host { get; }
     public LevelPath Path { get; }
 
+    /// <summary>How long the last <see cref="Create"/> took to register the game and to boot its scene.</summary>
+    public static double RegisterMs, BootSceneMs;
+
     LevelSetup(string dataDir, Engine engine, HeadlessHost host, LevelPath path)
     {
         this.dataDir = dataDir;
@@ -43,7 +46,9 @@ internal sealed class LevelSetup : IDisposable
         var engine = new Engine(1234);
         var host = new HeadlessHost(engine, 1f / 60f);
         configure?.Invoke(engine);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GameContent.Register(engine, new GameOptions { Headless = true });
+        RegisterMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var catalogue = LevelTemplates.For(engine);
         int index = catalogue.Levels.FindIndex(t => t.Name == levelName);
         var path = index < 0 ? null : LevelPath.FromFile(LevelPath.FileOf(engine.AssetsPath, levelName));
@@ -54,7 +59,9 @@ internal sealed class LevelSetup : IDisposable
             return null;
         }
         new LocalDiskSaveManager().Save(new ActiveSaveData { levelIndex = index, levelNumber = index });
+        t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Boot(GameScene.Name);
+        BootSceneMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         return new LevelSetup(dataDir, engine, host, path);
     }
 

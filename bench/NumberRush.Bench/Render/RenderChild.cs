@@ -34,6 +34,8 @@ internal static class RenderChild
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
+        /// <summary>The first frame: all of it, and the simulation's share.</summary>
+        public double FirstFrameMs, FirstSimMs, RegisterMs, BootSceneMs;
     }
 
     public static int Run(string[] args)
@@ -147,6 +149,8 @@ internal static class RenderChild
         }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }); // nobody is there to close an advert
         if (setup == null) return false;
         s.BootMs = SinceProcessStart();
+        s.RegisterMs = LevelSetup.RegisterMs;
+        s.BootSceneMs = LevelSetup.BootSceneMs;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
         if (shots != null) Directory.CreateDirectory(shots);
@@ -155,9 +159,10 @@ internal static class RenderChild
         // the start screen, drawn: its first frame is the start-up mark
         for (int i = 0; i < 90; i++)
         {
-            window.Run(() => host.Step());
+            long f0 = Stopwatch.GetTimestamp();
+            double sim = window.Run(() => host.Step());
             WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
         bool won = false, lost = false;
@@ -247,7 +252,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
