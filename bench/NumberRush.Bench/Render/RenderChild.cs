@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using NumberRush.Game;
+using NumberRush.Game.Content;
 using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Levels;
 using NumberRush.Platform;
@@ -36,6 +37,8 @@ internal static class RenderChild
         public double WindowMs, RendererMs, BootMs;
         /// <summary>The first frame: all of it, and the simulation's share.</summary>
         public double FirstFrameMs, FirstSimMs, RegisterMs, BootSceneMs;
+        /// <summary>From process start to the first presented frame of the game scene (its start screen takes taps).</summary>
+        public double PlayableMs;
     }
 
     public static int Run(string[] args)
@@ -48,6 +51,8 @@ internal static class RenderChild
         int fps = RenderBench.IntArg(args, "--fps", 0);
         string? shots = RenderBench.StringArg(args, "--shots", null);
 
+        // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
+        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
@@ -146,23 +151,35 @@ internal static class RenderChild
             e.ScreenWidth = Rl.GetScreenWidth();
             e.ScreenHeight = Rl.GetScreenHeight();
             e.TextMeasurer = renderer.Fonts;
-        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }); // nobody is there to close an advert
+        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }, boot: false); // nobody is there to close an advert
         if (setup == null) return false;
-        s.BootMs = SinceProcessStart();
         s.RegisterMs = LevelSetup.RegisterMs;
-        s.BootSceneMs = LevelSetup.BootSceneMs;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
         if (shots != null) Directory.CreateDirectory(shots);
         string? Shot(string name) => shots == null ? null : Path.Combine(shots, name + ".png");
 
-        // the start screen, drawn: its first frame is the start-up mark
+        // The game's first scene, the logo, drawn once: the first frame a player sees. The logo's
+        // and the loading screen's own waits are left out; the game scene is loaded next.
+        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} setup");
+        host.Boot(LogoScene.Name);
+        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} logo booted");
+        window.Run(() => host.Step());
+        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} logo stepped");
+        WindowFrame.End(null);
+        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} presented");
+        s.StartupMs = SinceProcessStart();
+
+        if (!setup.BootGameScene()) return false;
+        s.BootMs = SinceProcessStart();
+        s.BootSceneMs = LevelSetup.BootSceneMs;
+        // the start screen, drawn: its first frame is the first playable one
         for (int i = 0; i < 90; i++)
         {
             long f0 = Stopwatch.GetTimestamp();
             double sim = window.Run(() => host.Step());
             WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
-            if (i == 0) { s.StartupMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
+            if (i == 0) { s.PlayableMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
         bool won = false, lost = false;
@@ -252,7 +269,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
