@@ -22,6 +22,8 @@ internal static class RenderChild
     public static readonly string FontCache = Path.Combine(Path.GetTempPath(), "nr-bench-cache", FontSet.CacheFileName);
 
     const int BlankFrames = 600;
+    /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
+    const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
@@ -39,6 +41,8 @@ internal static class RenderChild
         public double FirstFrameMs, FirstSimMs, RegisterMs, BootSceneMs;
         /// <summary>From process start to the first presented frame of the game scene (its start screen takes taps).</summary>
         public double PlayableMs;
+        /// <summary>The longest frame around a level change, and its simulation share.</summary>
+        public double ChangeMaxMs, ChangeSimMs;
     }
 
     public static int Run(string[] args)
@@ -116,6 +120,7 @@ internal static class RenderChild
         }
 
         public int Draws => renderer.Stats.DrawCalls;
+        public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
 
@@ -161,14 +166,13 @@ internal static class RenderChild
 
         // The game's first scene, the logo, drawn once: the first frame a player sees. The logo's
         // and the loading screen's own waits are left out; the game scene is loaded next.
-        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} setup");
         host.Boot(LogoScene.Name);
-        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} logo booted");
-        window.Run(() => host.Step());
-        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} logo stepped");
-        WindowFrame.End(null);
-        Console.Error.WriteLine($"R {Stopwatch.GetTimestamp()/1e6:F1} presented");
-        s.StartupMs = SinceProcessStart();
+        for (int i = 0; i < LogoFrames; i++)
+        {
+            window.Run(() => host.Step());
+            WindowFrame.End(null);
+            if (i == 0) s.StartupMs = SinceProcessStart();
+        }
 
         if (!setup.BootGameScene()) return false;
         s.BootMs = SinceProcessStart();
@@ -203,6 +207,7 @@ internal static class RenderChild
             s.Meshes.Add(window.Meshes);
             last = now;
         }
+        if (won && shots == null) MeasureLevelChange(s, window, host);
         if (shots != null)
         {
             // the win panel once it has settled
@@ -219,6 +224,31 @@ internal static class RenderChild
             }
         }
         return won;
+    }
+
+    /// <summary>
+    /// The longest frame around going on to the next level, as the win panel's next button does
+    /// (the screen fades out, the level is replaced while it is dark, the fade lifts).
+    /// </summary>
+    static void MeasureLevelChange(Samples s, WindowFrame window, NumberRush.Platform.Hosting.HeadlessHost host)
+    {
+        for (int i = 0; i < 120; i++) { window.Run(() => host.Step()); WindowFrame.End(null); }
+        var game = Singleton.Get<NumberRush.Game.Managers.GameManager>();
+        if (game == null) return;
+        var before = Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel;
+        game.LoadNextLevel();
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 180; i++)
+        {
+            double sim = window.Run(() => host.Step());
+            WindowFrame.End(null);
+            long now = Stopwatch.GetTimestamp();
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (ms > s.ChangeMaxMs) (s.ChangeMaxMs, s.ChangeSimMs) = (ms, sim);
+            last = now;
+        }
+        // a level change that did not happen would measure nothing
+        if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
     static bool Arena(Samples s, string? shots, bool picture = false)
@@ -269,7 +299,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
