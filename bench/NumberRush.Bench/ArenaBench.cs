@@ -30,23 +30,25 @@ internal static class ArenaBench
     {
         Log.ConsoleEnabled = false;
         Console.WriteLine("Arena: tournament level 6 (20 enemies, 100 pickups), headless, 60 frames per second (Release build recommended)");
-        Measure(warm: true, null);
+        // the JIT settles on its fastest code only after some ten thousand frames: six plays first
+        for (int i = 0; i < 6; i++) Measure(warm: true, null);
         using var stacks = Stacks ? new AllocationStacks() : null;
-        var (crowd, match, enemiesAtEnd, won) = Measure(warm: false, stacks);
+        var (crowd, match, enemiesAtEnd, won, ended) = Measure(warm: false, stacks);
         Log.ConsoleEnabled = true;
-        Report($"crowd: every enemy alive, {CrowdFrames} frames ({enemiesAtEnd.Crowd} enemies at the end)", crowd);
-        Report($"match: the bot plays to the result ({(won ? "won" : "lost")}, {enemiesAtEnd.Match} enemies left)", match);
+        Report($"crowd: every enemy alive, {CrowdFrames} frames ({enemiesAtEnd.Crowd} enemies at the end)", crowd, resultFrame: false);
+        string outcome = !ended ? $"no result in {MaxMatchFrames / 60} s" : won ? "won" : "lost";
+        Report($"match: the bot plays to the result ({outcome}, {enemiesAtEnd.Match} enemies left)", match, resultFrame: ended);
         stacks?.Report(top: 40, depth: 8);
         foreach (var (f, b, note) in probed.OrderByDescending(x => x.Bytes).Take(25)) Console.WriteLine($"  frame {f,4} {b,6} B  {note}");
         return 0;
     }
 
-    static (List<(double, long)>, List<(double, long)>, (int Crowd, int Match), bool) Measure(bool warm, AllocationStacks? stacks)
+    static (List<(double, long)>, List<(double, long)>, (int Crowd, int Match), bool, bool) Measure(bool warm, AllocationStacks? stacks)
     {
         var crowd = new List<(double, long)>(CrowdFrames);
         var match = new List<(double, long)>(MaxMatchFrames);
         int crowdLeft, matchLeft;
-        bool won;
+        bool won, ended;
         using (var w = new World(seed: 17))
         {
             var p = w.Boot();
@@ -65,29 +67,34 @@ internal static class ArenaBench
             }
             crowdLeft = p.Spawns.SpawnedCharacters.Count;
         }
-        using (var w = new World(seed: 18))
+        using (var w = new World(seed: 25))
         {
             var p = w.Boot();
             new GameObject("Bot").AddComponent<ArenaBot>();
             for (int i = 0; i < MaxMatchFrames && Singleton.Get<IOUIManager>()?.ResultShown != true; i++) match.Add(w.Frame());
             stacks?.End();
             matchLeft = p.Spawns.SpawnedCharacters.Count;
-            won = p.Player.IsAlive && !p.Player.IsDying;
+            won = Singleton.Get<IOUIManager>()?.ResultShown == true && p.Player.IsAlive && !p.Player.IsDying;
+            ended = Singleton.Get<IOUIManager>()?.ResultShown == true;
         }
-        return (crowd, match, (crowdLeft, matchLeft), won);
+        return (crowd, match, (crowdLeft, matchLeft), won, ended);
     }
 
-    static void Report(string label, List<(double Micros, long Bytes)> frames)
+    /// <summary><paramref name="resultFrame"/>: the last frame opened the result (its popup is built then), so it is not a running frame.</summary>
+    static void Report(string label, List<(double Micros, long Bytes)> frames, bool resultFrame)
     {
         var times = frames.Select(f => f.Micros).OrderBy(t => t).ToArray();
         double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
         long bytes = frames.Sum(f => f.Bytes);
         // the first second holds the start (enemies spawned, board rows made, first texts)
-        var running = frames.Skip(60).ToList();
+        var running = frames.Skip(60).SkipLast(resultFrame ? 1 : 0).ToList();
         Console.WriteLine($"{label}: {frames.Count} frames");
         Console.WriteLine($"  µs/frame  mean {times.Average(),7:F1}  median {P(0.5),7:F1}  p99 {P(0.99),7:F1}  max {times[^1],8:F1}");
         Console.WriteLine($"  bytes/frame mean {bytes / (double)frames.Count,8:F1}  largest {frames.Max(f => f.Bytes)}");
-        Console.WriteLine($"  after the first second: bytes/frame mean {running.Sum(f => f.Bytes) / (double)Math.Max(1, running.Count):F1}, frames allocating 0 B {100.0 * running.Count(f => f.Bytes == 0) / Math.Max(1, running.Count):F1} %, largest {running.DefaultIfEmpty().Max(f => f.Bytes)} B");
+        var bytesRunning = running.Select(f => f.Bytes).OrderBy(b => b).DefaultIfEmpty().ToArray();
+        long B(double q) => bytesRunning[Math.Min(bytesRunning.Length - 1, (int)(q * bytesRunning.Length))];
+        if (resultFrame) Console.WriteLine($"  the result's frame (popup built): {frames[^1].Bytes} B");
+        Console.WriteLine($"  after the first second{(resultFrame ? ", up to the result" : "")}: bytes/frame mean {running.Sum(f => f.Bytes) / (double)Math.Max(1, running.Count):F1}  median {B(0.5)}  p99 {B(0.99)}  max {bytesRunning[^1]}, frames allocating 0 B {100.0 * running.Count(f => f.Bytes == 0) / Math.Max(1, running.Count):F1} %");
     }
 
     /// <summary>A fresh engine with the whole game registered, its data kept in a temporary folder.</summary>

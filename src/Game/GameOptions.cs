@@ -30,6 +30,9 @@ public sealed class GameOptions
     /// <summary>PNG file that receives the last frame of a windowed run.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Render the whole of this authored level from above into this PNG file, then exit (null: a normal run).</summary>
+    public (string Level, string Path)? Overview { get; set; }
+
     /// <summary>WAV file that records the whole mix of the run (null: no recording).</summary>
     public string? AudioOutPath { get; set; }
 

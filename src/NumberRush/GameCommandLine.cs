@@ -28,6 +28,15 @@ public sealed class GameCommandLine
     readonly Option<int?> frames = Parsed<int>("--frames", "Run this many frames, then exit.", "N", "a whole number of at least 1",
         text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null);
     readonly Option<string?> screenshot = new("--screenshot") { Description = "Render in the window and write frame N (see --frames) to FILE as PNG, then exit.", HelpName = "FILE" };
+    readonly Option<string[]?> overview = new("--overview")
+    {
+        Description = "Render the whole of authored level LEVEL (e.g. Level05) from high above, road, hazards and scenery, into OUT.png, then exit. Needs a display.",
+        HelpName = "LEVEL OUT.png",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    readonly Option<bool> arena = new("--arena") { Description = "Start straight in the current tournament level of the arena." };
 
     public GameCommandLine()
     {
@@ -35,6 +44,12 @@ public sealed class GameCommandLine
         Add(frames, (o, v) => o.Frames = v);
         NotBlank(screenshot, "a file name");
         Add(screenshot, (o, v) => o.ScreenshotPath = v);
+        overview.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string[]?>() is { Length: 2 } v && (string.IsNullOrWhiteSpace(v[0]) || string.IsNullOrWhiteSpace(v[1])))
+                r.AddError("--overview needs a level name and a file name.");
+        });
+        Add(overview, (o, v) => { if (v is { Length: 2 }) o.Overview = (v[0].Trim(), v[1]); });
 
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and preferences in DIR instead of the per-user data folder.", HelpName = "DIR" };
         NotBlank(dataDir, "a directory");
@@ -57,7 +72,7 @@ public sealed class GameCommandLine
 
         Add(new Option<bool>("--verbose") { Description = "Print debug lines, every pointer press and release, and the native libraries' warnings." }, (o, v) => o.Verbose = v);
         Add(new Option<bool>("--dev") { Description = "Developer shortcuts: keys that force outcomes." }, (o, v) => o.Dev = v);
-        Add(new Option<bool>("--arena") { Description = "Start straight in the current tournament level of the arena." }, (o, v) => o.Arena = v);
+        Add(arena, (o, v) => o.Arena = v);
         Add(new Option<bool>("--bot") { Description = "A built-in bot plays runner levels and arena matches (seeded by --seed)." }, (o, v) => o.Bot = v);
 
         var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the mixer sends to the output into FILE.wav (stereo, 32-bit float); headless runs mix in game time.", HelpName = "FILE.wav" };
@@ -131,6 +146,12 @@ public sealed class GameCommandLine
         if (isHeadless && !hasFrames) r.AddError("--headless needs --frames N (a headless run has no window to close).");
         if (isHeadless && hasShot) r.AddError("--screenshot renders in a window; it cannot be combined with --headless.");
         if (hasShot && !hasFrames) r.AddError("--screenshot needs --frames N to say which frame to write.");
+        if (r.GetResult(overview) != null)
+        {
+            if (isHeadless) r.AddError("--overview renders in a window; it cannot be combined with --headless.");
+            if (hasShot || hasFrames) r.AddError("--overview ends by itself once its picture is written; leave out --screenshot and --frames.");
+            if (r.GetValue(arena)) r.AddError("--overview shows a runner level; it cannot be combined with --arena.");
+        }
     }
 
     /// <summary>

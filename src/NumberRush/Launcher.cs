@@ -29,6 +29,10 @@ public static class Launcher
             Console.Error.WriteLine($"error: the game's data folder 'assets' is missing; it was looked for at '{engine.AssetsPath}'.");
             return MissingGameDataError;
         }
+        // an overview run never reads or changes the player's own save
+        string? scratch = options.Overview != null && options.DataDir == null
+            ? options.DataDir = Directory.CreateTempSubdirectory("numberrush-overview-").FullName
+            : null;
         try
         {
             return Run(options, engine);
@@ -43,6 +47,16 @@ public static class Launcher
             Console.Error.WriteLine($"error: a data folder of the game is missing ({e.Message}).");
             return MissingGameDataError;
         }
+        finally
+        {
+            if (scratch != null) TryDelete(scratch);
+        }
+    }
+
+    static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not remove the scratch folder {dir}: {e.Message}"); }
     }
 
     static void ReportMissing(Engine engine, string path)
@@ -71,6 +85,11 @@ public static class Launcher
         GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
+        if (options.Overview is { } overview && !LevelTemplates.For(engine).Levels.Exists(t => t.Name == overview.Level))
+        {
+            Console.Error.WriteLine($"error: --overview: there is no level '{overview.Level}'; the levels are {string.Join(", ", LevelTemplates.For(engine).Levels.Select(t => t.Name))}.");
+            return GameCommandLine.UsageError;
+        }
         var audio = engine.GetSystem<AudioSystem>();
         // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently;
         // a recording needs someone to pull the mix, so then the game clock does.
@@ -79,7 +98,9 @@ public static class Launcher
         using var recording = StartRecording(audio, options.AudioOutPath);
         try
         {
-            return options.Headless ? RunHeadless(engine, first, options.Frames ?? 1) : RunWindow(engine, first, options);
+            if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
+            int code = RunWindow(engine, first, options);
+            return code == 0 && options.Overview != null && LevelOverviewShot.Succeeded != true ? 1 : code;
         }
         finally
         {
@@ -124,7 +145,7 @@ public static class Launcher
     static int RunWindow(Engine engine, string first, GameOptions options)
     {
         // tool runs (a frame count, a screenshot) neither use nor change the player's window size
-        bool remember = !options.WindowSizeGiven && options.Frames == null;
+        bool remember = !options.WindowSizeGiven && options.Frames == null && options.Overview == null;
         var size = remember ? WindowMemory.Load() : null;
         return RaylibHost.Run(engine, first, new RaylibHostOptions
         {
@@ -135,7 +156,7 @@ public static class Launcher
             Msaa = options.Msaa,
             ScreenshotPath = options.ScreenshotPath,
             // a screenshot should not depend on how fast the machine happens to be
-            FixedFrameTime = options.ScreenshotPath != null ? HeadlessFrameTime : null,
+            FixedFrameTime = options.ScreenshotPath != null || options.Overview != null ? HeadlessFrameTime : null,
             LogPointerEvents = options.Verbose,
         });
     }

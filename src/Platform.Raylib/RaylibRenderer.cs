@@ -108,6 +108,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rl.EndTextureMode();
             Stats.Flushed();
         }
+        if (target.PixelsWanted is { } wanted) wanted(ReadBack(rt));
+    }
+
+    /// <summary>A render texture's pixels, RGBA rows from the top (GL keeps them bottom-up).</summary>
+    static byte[] ReadBack(RenderTexture2D rt)
+    {
+        var image = Rl.LoadImageFromTexture(rt.Texture);
+        try
+        {
+            Rl.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            Rl.ImageFlipVertical(&image);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
     }
 
     // Frames drawn so far; the mesh shader is warmed once the first frame is out.

@@ -34,6 +34,11 @@ public class CommandLineTests
     [InlineData("msaa not a number", "--msaa on", "--msaa")]
     [InlineData("countdown not a number", "--ad-countdown abc", "--ad-countdown")]
     [InlineData("countdown out of range", "--ad-countdown 500", "--ad-countdown")]
+    [InlineData("overview without a file", "--overview Level05", "--overview")]
+    [InlineData("overview with a blank file", "--overview|Level05| ", "--overview")]
+    [InlineData("overview headless", "--overview Level05 a.png --headless --frames 3", "--headless")]
+    [InlineData("overview with frames", "--overview Level05 a.png --frames 3", "--frames")]
+    [InlineData("overview in the arena", "--overview Level05 a.png --arena", "--arena")]
     public void Bad_command_lines_stop_with_a_message_and_a_non_zero_code(string why, string args, string mentioned)
     {
         var (result, _, error) = Parse(args.Contains('|') ? args.Split('|') : args.Split(' '));
@@ -63,6 +68,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Overview_takes_a_level_and_a_file()
+    {
+        var (result, _, error) = Parse("--overview", "Level05", "shots/level05.png", "--window", "270x480");
+        Assert.True(result.ShouldRun, error);
+        Assert.Equal(("Level05", "shots/level05.png"), result.Options!.Overview);
+        Assert.Null(new GameOptions().Overview);
+    }
+
+    [Fact]
     public void No_options_give_the_defaults()
     {
         var (result, _, _) = Parse();
@@ -79,7 +93,7 @@ public class CommandLineTests
         var (result, output, _) = Parse("--help");
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev", "--arena", "--bot", "--msaa" })
+        foreach (var name in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--window", "--dev", "--arena", "--bot", "--msaa", "--overview" })
             Assert.Contains(name, output);
     }
 

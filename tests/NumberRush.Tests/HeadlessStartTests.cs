@@ -13,7 +13,7 @@ namespace NumberRush.Tests;
 public class HeadlessStartTests : IDisposable
 {
     const string FirstStartLine =
-        "{\"levelNumber\":0,\"levelIndex\":0,\"score\":0,\"isRandom\":false,\"highScore\":0,\"allUpgradeSaveDataList\":[],\"zoneSaveDataList\":[],\"hapticDisabled\":false,\"soundDisabled\":false,\"playedRandomLevelCount\":0,\"showedAutoPopUpTournamentLevelList\":[],\"ratingPopupShown\":false,\"ratingPopupShownSecondTime\":false,\"lastUpgradeIncomePurchasedLevelIndex\":-1,\"lastUpgradeLevelPurchasedLevelIndex\":-1,\"incomeLevel\":0,\"valueLevel\":0,\"levelEndRewardProgress\":0,\"arenaCreditCount\":0}";
+        "{\"levelNumber\":0,\"levelIndex\":0,\"score\":0,\"isRandom\":false,\"highScore\":0,\"allUpgradeSaveDataList\":[],\"zoneSaveDataList\":[],\"hapticDisabled\":false,\"soundDisabled\":false,\"playedRandomLevelCount\":0,\"showedAutoPopUpTournamentLevelList\":[],\"ratingPopupShown\":false,\"ratingPopupShownSecondTime\":false,\"lastUpgradeIncomePurchasedLevelIndex\":-1,\"lastUpgradeLevelPurchasedLevelIndex\":-1,\"incomeLevel\":0,\"valueLevel\":0,\"levelEndRewardProgress\":0,\"arenaCreditCount\":0,\"purchaseCount\":0,\"lastPurchaseCost\":0}";
 
     readonly string dir = Path.Combine(Path.GetTempPath(), "nr-headless-" + Guid.NewGuid().ToString("N"));
 

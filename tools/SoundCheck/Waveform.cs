@@ -32,7 +32,7 @@ static class WaveformPicture
             }
             if (c > 0) for (int x = 0; x < width; x++) Put(rgb, width, x, top, (60, 60, 60));
         }
-        PngWriter.Write(path, width, height, rgb);
+        NumberRush.Platform.Rendering.PngFile.Write(path, width, height, rgb);
     }
 
     static void Fill(byte[] rgb, (byte R, byte G, byte B) c)

@@ -25,6 +25,9 @@ public static class GameContent
             GameBot.Install();
             StoreBot.Install();
         }
+        LevelOverviewShot.Request = options.Overview;
+        // the overview needs the level on its start screen, not the logo and loading screens
+        if (options.Overview != null) return GameScene.Name;
         if (options.Arena)
         {
             // the tournament popup would have picked the level on the way in

@@ -38,6 +38,7 @@ public static class GameScene
         Add<BasicInputManager>(root, "BasicInputManager");
         var levels = Add<LevelManager>(root, "LevelManager");
         materialChanger = LevelTemplates.BuildSceneLevels(root.Transform, levels);
+        LevelOverviewShot.AddIfAsked(root.Transform, levels);
         var ui = Add<UIManager>(root, "UIManager");
         UIScreens.Build(ui, Dev);
         LevelEndContent.Build(Engine.Current, ui, pool);
@@ -54,6 +55,7 @@ public static class GameScene
         Add<ManagerHandler>(root, "ManagerHandler").resourceContainer = resources;
         QuitPromptContent.Build(root.Transform);
         UI.HitFlash.Build(root.Transform, sortOrder: 5);
+        UI.FirstHints.Build(root.Transform, sortOrder: 6);
     }
 
     // The scene being built hands its material changer to its game manager.

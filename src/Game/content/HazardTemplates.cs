@@ -91,9 +91,13 @@ public static partial class HazardTemplates
         // the panel first: it is the renderer the merge colours
         var panel = Part(rotate, "Panel", PrimitiveMesh.Cube, new Vector3(0f, 1.2f, 0f), new Vector3(width, 2.2f, 0.12f), tint.WithAlpha(0.8f));
         panel.Material.EmissionColor = tint * new Color(0.25f, 0.25f, 0.25f);
-        Part(rotate, "Frame Top", PrimitiveMesh.Cube, new Vector3(0f, 2.35f, 0f), new Vector3(width + 0.2f, 0.14f, 0.2f), Palette.Post);
-        Part(rotate, "Post L", PrimitiveMesh.Cube, new Vector3(-width * 0.5f - 0.05f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.2f), Palette.Post);
-        Part(rotate, "Post R", PrimitiveMesh.Cube, new Vector3(width * 0.5f + 0.05f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.2f), Palette.Post);
+        // a flat board on two round poles with knobs: square-topped, unlike the doors' arch
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = side * (width * 0.5f + 0.08f);
+            Shared(rotate, "Pole", PrimitiveMesh.Cylinder, new Vector3(x, 1.25f, 0f), new Vector3(0.16f, 1.3f, 0.16f), GateShape.Pole);
+            Shared(rotate, "Knob", PrimitiveMesh.Sphere, new Vector3(x, 2.62f, 0f), new Vector3(0.3f, 0.3f, 0.3f), GateShape.Pole);
+        }
 
         var textForward = Pivot(rotate, "Text Forward", new Vector3(0f, 1.2f, -0.2f));
         var textTop = Pivot(root.Transform, "Text Top", new Vector3(0f, 2.2f, 0f));
@@ -122,12 +126,10 @@ public static partial class HazardTemplates
         box.Center = new Vector3(0f, 1.5f, 0f);
         root.AddComponent<Rigidbody>().IsKinematic = true;
 
-        var tint = isAdd ? Palette.Add : Palette.Divide;
-        Part(root.Transform, "Curtain", PrimitiveMesh.Cube, new Vector3(0f, 1.5f, 0f), new Vector3(width, 2.9f, 0.06f), tint.WithAlpha(0.45f));
-        Part(root.Transform, "Lintel", PrimitiveMesh.Cube, new Vector3(0f, 3.1f, 0f), new Vector3(width + 0.5f, 0.4f, 0.4f), tint);
-        Part(root.Transform, "Jamb L", PrimitiveMesh.Cube, new Vector3(-width * 0.5f - 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
-        Part(root.Transform, "Jamb R", PrimitiveMesh.Cube, new Vector3(width * 0.5f + 0.15f, 1.5f, 0f), new Vector3(0.3f, 3.2f, 0.4f), tint);
-        PassedLabelFade.Add(Label(root.Transform, "Sign", new Vector3(0f, 3.9f, 0f), 1.1f, isAdd ? "+" : "−"));
+        var frame = isAdd ? GateShape.DoorAdd : GateShape.DoorRemove;
+        var curtain = isAdd ? GateShape.CurtainAdd : GateShape.CurtainRemove;
+        float top = DoorArch.Build(root.Transform, width, frame, curtain);
+        PassedLabelFade.Add(Label(root.Transform, "Sign", new Vector3(0f, top + 0.7f, 0f), 1.1f, isAdd ? "+" : "−"));
         return door;
     }
 

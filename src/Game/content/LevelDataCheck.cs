@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace NumberRush.Game.Content;
 
 /// <summary>
@@ -15,6 +17,18 @@ public static class LevelDataCheck
     public const int MaxObjects = 2_000;
     /// <summary>Largest distance from the origin of a piece or an object, in metres.</summary>
     public const float MaxCoordinate = 10_000f;
+    /// <summary>Most walls in a row of bonus walls and most coins a wall throws.</summary>
+    public const int MaxCount = 100;
+
+    /// <summary>
+    /// Object properties that size what is built, with the largest size a designer could mean: a
+    /// finish line 1e38 m wide would lay chequers until memory runs out, a wall of a billion coins
+    /// would spawn them all.
+    /// </summary>
+    static readonly (string Name, double Max)[] SizeProperties =
+    {
+        ("width", MaxRoadWidth), ("length", MaxPieceLength), ("count", MaxCount), ("coins", MaxCount),
+    };
 
     /// <summary>The first broken rule, as "field: what is wrong", or null for a level that can be built.</summary>
     public static string? FindProblem(LevelData level)
@@ -55,7 +69,18 @@ public static class LevelDataCheck
         if (obj.Properties == null) return ".properties: null where an object of properties belongs";
         var problem = VectorProblem(obj.Position, "position");
         if (problem != null) return problem;
-        return obj.Rotation == null ? null : VectorProblem(obj.Rotation, "rotation");
+        problem = obj.Rotation == null ? null : VectorProblem(obj.Rotation, "rotation");
+        return problem ?? SizeProblem(obj.Properties);
+    }
+
+    static string? SizeProblem(Dictionary<string, JsonElement> properties)
+    {
+        foreach (var (name, max) in SizeProperties)
+        {
+            if (!properties.TryGetValue(name, out var v) || v.ValueKind != JsonValueKind.Number) continue;
+            if (!v.TryGetDouble(out double d) || !(Math.Abs(d) <= max)) return $".properties.{name}: {v.GetRawText()}, not within {max} of 0";
+        }
+        return null;
     }
 
     static string? VectorProblem(float[]? v, string field)

@@ -5,7 +5,8 @@ namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// The built-in seeded bot of --bot: plays runner levels with a dragged finger (start, swerve,
-/// next or restart), enters the tournament whenever the button is there (free, for money or for an
+/// next or restart) — most levels along the winning line stored in the level file, a seeded few
+/// with random swerves so that levels are lost too — enters the tournament whenever the button is there (free, for money or for an
 /// advert), plays the arena match with <see cref="ArenaBot"/> and collects the result. It lives
 /// across scenes and only ever presses what a player could press, so it can run for hours.
 /// </summary>
@@ -13,6 +14,9 @@ public sealed class GameBot : Component
 {
     /// <summary>Runner levels played between two tournaments.</summary>
     public int levelsBetweenTournaments = 2;
+
+    /// <summary>Chance that a runner level is played along its stored winning line rather than by random swerves.</summary>
+    public float pathChance = 0.8f;
 
     float _wait = 1f;
     float _swerveTimer;
@@ -77,6 +81,7 @@ public sealed class GameBot : Component
     {
         var ui = Singleton.Get<UIManager>();
         if (ui == null) return;
+        CountFinishedLevels();
         var entry = FindFirstObjectByType<TournamentPopUp>();
         if (entry != null)
         {
@@ -88,8 +93,6 @@ public sealed class GameBot : Component
         if (Press(ui.nextLevelButton) || Press(ui.restartButton))
         {
             Release();
-            RunnerLevelsFinished++;
-            _levelsSinceTournament++;
             _wait = 1.5f;
             return;
         }
@@ -110,6 +113,28 @@ public sealed class GameBot : Component
         Swerve();
     }
 
+    // A level counts once its run ended and the next one (or its restart) is there, whichever
+    // screen led on: the next-level button, a reward's claim or a popup's continue.
+    Level? _countedLevel;
+    bool _levelEnded;
+
+    void CountFinishedLevels()
+    {
+        var level = RunnerLinks.CurrentLevel;
+        if (level == null) return;
+        if (!ReferenceEquals(level, _countedLevel))
+        {
+            if (_levelEnded)
+            {
+                RunnerLevelsFinished++;
+                _levelsSinceTournament++;
+            }
+            _countedLevel = level;
+            _levelEnded = false;
+        }
+        if (FindFirstObjectByType<Player>() is { IsEnded: true }) _levelEnded = true;
+    }
+
     void Enter(TournamentPopUp entry)
     {
         _levelsSinceTournament = 0;
@@ -127,7 +152,7 @@ public sealed class GameBot : Component
 
     TournamentPopUp? _triedEntry;
 
-    /// <summary>Holds the finger down and slides it left and right.</summary>
+    /// <summary>Holds the finger down and slides it: along the level's winning line, or left and right at random.</summary>
     void Swerve()
     {
         var input = Engine.Current.Input;
@@ -140,6 +165,11 @@ public sealed class GameBot : Component
             _held = true;
             return;
         }
+        if (PathFor(RunnerLinks.CurrentLevel) is { } path)
+        {
+            FollowPath(path, w, y);
+            return;
+        }
         _swerveTimer -= Time.UnscaledDeltaTime;
         if (_swerveTimer <= 0f)
         {
@@ -150,6 +180,49 @@ public sealed class GameBot : Component
         input.QueuePointer(PointerEventKind.Move, new Vector2(_x, y));
     }
 
+    /// <summary>Slides the finger by what the swerve turns into the move towards the line; lifts it near an edge, as a player would.</summary>
+    void FollowPath(LevelPath path, float w, float y)
+    {
+        var swerve = _swerve != null && Exists(_swerve) ? _swerve : _swerve = SwerveSteering.Find(_swerves);
+        // the last slide has not been taken by a physics step yet (frames outrun physics steps)
+        if (swerve == null || swerve.TouchEventPosition != new Vector2(_x, y)) return;
+        float pixels = SwerveSteering.Pixels(swerve, path.TargetX(swerve.Transform.Position.Z));
+        if (pixels == 0f) return;
+        _x += pixels;
+        Engine.Current.Input.QueuePointer(PointerEventKind.Move, new Vector2(_x, y));
+        if (_x < w * 0.1f || _x > w * 0.9f) Release();
+    }
+
+    /// <summary>The line this level is played along, or null for random swerves (drawn once per level, seeded).</summary>
+    LevelPath? PathFor(Level? level)
+    {
+        if (level == null) return null;
+        if (!ReferenceEquals(level, _pathLevel))
+        {
+            _pathLevel = level;
+            _path = GameRandom.Range(0f, 1f) < pathChance ? StoredPath(level.GameObject.Name) : null;
+        }
+        return _path;
+    }
+
+    LevelPath? StoredPath(string levelName)
+    {
+        if (_paths.TryGetValue(levelName, out var known)) return known;
+        LevelPath? path = null;
+        try { path = LevelPath.FromFile(LevelPath.FileOf(Engine.Current.AssetsPath, levelName)); }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Warning($"The bot cannot read the path of {levelName} ({e.Message}); it swerves at random there.");
+        }
+        _paths[levelName] = path;
+        return path;
+    }
+
+    readonly Dictionary<string, LevelPath?> _paths = new(StringComparer.Ordinal);
+    readonly List<HorizontalSwerveInputController> _swerves = new();
+    HorizontalSwerveInputController? _swerve;
+    Level? _pathLevel;
+    LevelPath? _path;
     float _target;
     Vector2? _pendingUp;
     TournamentIOPopUp? _seenResult;

@@ -4,7 +4,7 @@ namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// The shopping half of --bot: on the start screen of every few runner levels it opens the store,
-/// taps a seeded random item, buys it when the buy button takes the money or wears it when it is
+/// switches to a seeded random tab (costumes or accessories), taps a seeded random item, buys it when the buy button takes the money or wears it when it is
 /// already owned, and closes the store, before the runner bot's first touch (which waits a second).
 /// Only presses what a player could press.
 /// </summary>
@@ -13,7 +13,7 @@ public sealed class StoreBot : Component
     /// <summary>Shop on one start screen in this many.</summary>
     public int levelsBetweenVisits = 2;
 
-    string _scene = "";
+    Level? _level;
     float _clock;
     int _step;
     int _starts;
@@ -21,6 +21,7 @@ public sealed class StoreBot : Component
 
     public int Purchases { get; private set; }
     public int Equips { get; private set; }
+    public int TabSwitches { get; private set; }
 
     public static StoreBot Install()
     {
@@ -31,12 +32,13 @@ public sealed class StoreBot : Component
 
     protected override void Update()
     {
-        var scene = Engine.Current.Scenes.ActiveScene?.Name ?? "";
-        if (scene != _scene)
+        // a new level (the next one, a restart, or the game scene loaded again) shows the start screen
+        var level = Engine.Current.Scenes.ActiveScene?.Name == GameScene.Name ? RunnerLinks.CurrentLevel : null;
+        if (!ReferenceEquals(level, _level))
         {
-            _scene = scene;
+            _level = level;
             _clock = 0f;
-            _step = scene == GameScene.Name && _starts++ % levelsBetweenVisits == 1 ? 1 : 0;
+            _step = level != null && _starts++ % levelsBetweenVisits == levelsBetweenVisits - 1 ? 1 : 0;
         }
         if (_step == 0) return;
         _clock += Time.UnscaledDeltaTime;
@@ -49,6 +51,9 @@ public sealed class StoreBot : Component
                 if (_store == null || !Press(_store.openButton)) _step = 0;
                 break;
             case 2:
+                if (_store != null) OpenTab(_store);
+                break;
+            case 3:
                 if (_store != null) Shop(_store);
                 break;
             default:
@@ -59,6 +64,17 @@ public sealed class StoreBot : Component
     }
 
     readonly List<StoreItemButtonBase> _items = new();
+    readonly List<StoreTabBase> _tabs = new();
+
+    /// <summary>Taps the button of a seeded random tab (the open one included: then it stays).</summary>
+    void OpenTab(StoreUIManager store)
+    {
+        _tabs.Clear();
+        _tabs.AddRange(store.storeTabCostumeList);
+        _tabs.AddRange(store.storeTabAccessoryList);
+        _tabs.RemoveAll(t => t.tabButton == null || !Clickable(t.tabButton));
+        if (_tabs.Count > 0 && Press(_tabs[GameRandom.Range(0, _tabs.Count)].tabButton)) TabSwitches++;
+    }
 
     /// <summary>Taps items in a seeded order until one can be bought or worn, and does that.</summary>
     void Shop(StoreUIManager store)

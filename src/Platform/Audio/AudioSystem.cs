@@ -29,6 +29,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Upper bound on simultaneous voices; past it the oldest one-shot is dropped.</summary>
     public int MaxVoices { get; set; } = 48;
 
+    /// <summary>Makes every voice up to <see cref="MaxVoices"/> now (while loading), so a burst of sounds never builds one.</summary>
+    public void Reserve()
+    {
+        int max = Math.Max(1, MaxVoices);
+        if (active.Capacity < max) active.Capacity = max;
+        while (active.Count + pool.Count < max) pool.Push(new AudioVoice());
+    }
+
     public IReadOnlyList<AudioVoice> Voices => active;
     public int ActiveVoiceCount => active.Count;
 

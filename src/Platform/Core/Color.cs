@@ -33,7 +33,8 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         color = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
-        var s = text.Trim().TrimStart('#');
+        // read in place: a colour parsed in a frame must not cost a string
+        var s = text.AsSpan().Trim().TrimStart('#');
         if (s.Length != 6 && s.Length != 8) return false;
         if (!uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;

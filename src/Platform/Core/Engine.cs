@@ -21,7 +21,8 @@ public sealed partial class Engine
     List<EngineSystem> systems = new();
     readonly Dictionary<Type, EngineSystem> systemsByType = new();
     readonly List<(EngineObject Target, float At)> delayedDestroys = new();
-    readonly List<EngineObject> destroyQueue = new();
+    // a busy frame (a death: the character, its row, its effects) destroys several objects
+    readonly List<EngineObject> destroyQueue = new(64);
     readonly List<GameObject> buildObjects = new();
     int buildDepth;
 

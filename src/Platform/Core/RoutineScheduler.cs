@@ -8,11 +8,13 @@ public sealed class RoutineScheduler
     readonly Engine engine;
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> snapshot = new();
-    readonly List<DelayedCall> calls = new();
-    readonly List<DelayedCall> dueCalls = new();
+    // made a little ahead: the first cooldown of a scene must not cost objects either
+    const int CallsAhead = 8;
+    readonly List<DelayedCall> calls = new(CallsAhead);
+    readonly List<DelayedCall> dueCalls = new(CallsAhead);
 
     // Kept for reuse: a cooldown or a delayed effect per event must not cost an object each time.
-    readonly Stack<DelayedCall> freeCalls = new();
+    readonly Stack<DelayedCall> freeCalls = new(CallsAhead);
     bool runningCalls;
 
     sealed class DelayedCall
@@ -28,7 +30,11 @@ public sealed class RoutineScheduler
         public bool Is(string name) => (Name ??= Action.Method.Name) == name;
     }
 
-    internal RoutineScheduler(Engine engine) => this.engine = engine;
+    internal RoutineScheduler(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < CallsAhead; i++) freeCalls.Push(new DelayedCall());
+    }
 
     public int RunningCount => running.Count;
     public int PendingCallCount => calls.Count;

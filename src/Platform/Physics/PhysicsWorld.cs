@@ -82,6 +82,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         candidates.EnsureCapacity(pairCount);
     }
 
+    /// <summary>
+    /// Grows the collider lists and the broad-phase indexes for a scene of up to
+    /// <paramref name="colliderCount"/> colliders that cover up to <paramref name="cellEntries"/> grid
+    /// cells in all (call it while loading), for the same reason as <see cref="Reserve"/>.
+    /// </summary>
+    public void ReserveColliders(int colliderCount, int cellEntries)
+    {
+        foreach (var list in new[] { colliders, dirtyList, pendingRemovals, broad.StaticLarge, broad.StaticSmall, broad.MovingLarge, broad.Loose, broad.Overflow })
+            if (list.Capacity < colliderCount) list.Capacity = colliderCount;
+        broad.Static.EnsureCapacity(cellEntries);
+        broad.Moving.EnsureCapacity(cellEntries);
+    }
+
     public override void FixedStep(float fixedDeltaTime) => Step(fixedDeltaTime);
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and sends the callbacks.</summary>

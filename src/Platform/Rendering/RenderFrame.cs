@@ -64,6 +64,8 @@ public sealed class RenderFrame
     public int Height { get; private set; }
     /// <summary>The texture this frame draws into (null: the screen).</summary>
     public RenderTexture? Target { get; private set; }
+    /// <summary>Told the pixels of <see cref="Target"/> once this frame is drawn into it (see <see cref="RenderTexture.ReadPixels"/>).</summary>
+    public Action<byte[]>? PixelsWanted { get; set; }
     /// <summary>Frames drawn into render textures before this one (only on the screen's frame).</summary>
     public readonly List<RenderFrame> Targets = new();
     /// <summary>Render textures disposed since the last frame; the backend frees their GPU side.</summary>
@@ -98,6 +100,7 @@ public sealed class RenderFrame
         var f = targetPool[Targets.Count];
         f.Begin(texture.Width, texture.Height);
         f.Target = texture;
+        f.PixelsWanted = null;
         f.SkyTop = SkyTop;
         f.SkyBottom = SkyBottom;
         f.Ambient = Ambient;

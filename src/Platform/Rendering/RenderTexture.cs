@@ -40,6 +40,23 @@ public sealed class RenderTexture : IDisposable
     /// <summary>How many times a camera has been drawn into it (0: never, the sprite shows nothing yet).</summary>
     public int RenderCount { get; internal set; }
 
+    Action<byte[]>? pixelsWanted;
+
+    /// <summary>
+    /// Asks for the picture once a camera has next drawn into it: <paramref name="received"/> gets
+    /// its pixels as RGBA, 4 bytes a pixel, rows from the top, during that frame's drawing. Only a
+    /// backend that draws answers (a headless run never does).
+    /// </summary>
+    public void ReadPixels(Action<byte[]> received) => pixelsWanted = received;
+
+    /// <summary>The pending request, handed once to the frame that draws into this texture.</summary>
+    internal Action<byte[]>? TakePixelRequest()
+    {
+        var wanted = pixelsWanted;
+        pixelsWanted = null;
+        return wanted;
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;

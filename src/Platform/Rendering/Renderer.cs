@@ -123,6 +123,7 @@ public sealed class RenderCollector : EngineSystem
         var texture = cam.TargetTexture!;
         if (texture.IsDisposed) return;
         var target = frame.AddTarget(texture);
+        target.PixelsWanted = texture.TakePixelRequest();
         target.Camera = cam.View;
         target.HasCamera = true;
         texture.RenderCount++;

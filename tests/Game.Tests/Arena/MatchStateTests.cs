@@ -51,19 +51,45 @@ public class MatchStateTests
         Assert.Equal(IOGameState.InGame, p.State.CurrentState);
     }
 
-    [Fact]
-    public void Once_the_match_has_ended_pickups_no_longer_change_the_numbers_under_the_result()
+    public enum Ending { Won, Lost }
+
+    [Theory]
+    [InlineData(Ending.Won)]
+    [InlineData(Ending.Lost)]
+    public void After_the_result_nothing_changes_the_numbers_under_the_popup(Ending ending)
     {
-        using var w = new ArenaWorld();
+        using var w = new ArenaWorld(seed: 7);
         var p = w.BootArena();
-        var pickup = new GameObject("Pickup").AddComponent<AddCollectable>();
-        pickup.collectableCount = 5;
-        w.Host.Step(1);
-        p.State.ChangeState(IOGameState.Ended);
-        int before = p.Player.NumberLevel;
-        p.Player.CollectableTriggerEnterCheck(pickup.GameObject.InstanceId);
-        Assert.Equal(before, p.Player.NumberLevel);
-        Assert.True(pickup.IsActive);
+        if (ending == Ending.Lost) p.Spawns.SpawnedCharacters[0].NumberLevel = 90;
+        // the bot goes on steering after a win, as a finger still held down would
+        w.AddBot(ending == Ending.Won ? ArenaBot.Mode.Play : ArenaBot.Mode.Reckless);
+        Assert.True(w.Host.StepUntil(() => Singleton.Get<IOUIManager>()?.ResultShown == true, 60 * 120), "no result");
+        Assert.Equal(ending == Ending.Won, p.Player.IsAlive);
+        Assert.True(p.State.HasResult);
+        var board = w.Engine.FindFirstObjectByType<TournamentRankBoard>()!;
+        string decided = Numbers(p, board);
+        var stoodAt = p.Player.IsAlive ? p.Player.Transform.Position : Vector3.Zero;
+
+        for (int second = 0; second < 5; second++)
+        {
+            // a pickup right under every character left
+            var field = p.Pickups.SpawnedCollectables;
+            int k = 0;
+            if (p.Player.IsAlive) field[k++].Transform.Position = p.Player.Transform.Position;
+            foreach (var c in p.Spawns.SpawnedCharacters) field[k++].Transform.Position = c.Transform.Position;
+            w.Host.Step(60);
+        }
+
+        Assert.Equal(decided, Numbers(p, board));
+        if (p.Player.IsAlive) Assert.True(Vector3.Distance(stoodAt, p.Player.Transform.Position) < 0.05f, "the player was steered under the result");
+    }
+
+    static string Numbers(ArenaScene.Parts p, TournamentRankBoard board)
+    {
+        var parts = new List<string> { $"player {p.Player.NumberLevel}", $"place {p.State.PlayerRankPosition}" };
+        foreach (var c in p.Spawns.SpawnedCharacters) parts.Add($"{c.NameText} {c.NumberLevel}");
+        foreach (var row in board.Order) parts.Add($"row {row.nameText!.Value} {row.numberText!.Value}");
+        return string.Join(", ", parts);
     }
 
     [Fact]

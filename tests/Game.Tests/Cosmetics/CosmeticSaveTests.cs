@@ -16,7 +16,7 @@ public class CosmeticSaveTests
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes.Take(3));
         var json = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3);
         Assert.Equal(
-            """{"CostumeList":["red,0,0,1/","basic,1,0,1/","gift,0,1,0/","ad,0,0,1/"],"CurrentCostume":"basic","AccessoryList":["none,1,0,1/","hat,0,1,0/"],"CurrentAccessory":"none","LastUnlockedCosmeticLevel":0}""",
+            """{"CostumeList":["red,0,0,1/","basic,1,0,1/","gift,0,1,0/","ad,0,0,1/"],"CurrentCostume":"basic","AccessoryList":["none,1,0,1/","hat,0,1,0/"],"CurrentAccessory":"none","LastUnlockedCosmeticLevel":0,"PurchaseCount":0,"LastPurchaseCost":0}""",
             json);
     }
 

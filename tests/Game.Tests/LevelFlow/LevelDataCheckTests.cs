@@ -38,6 +38,12 @@ public sealed class LevelDataCheckTests : IDisposable
         { """{ "road": [ { "start": 0, "length": 0 } ] }""", "road[0].length" },
         { """{ "road": [ { "start": 0, "length": 10, "width": 1e30 } ] }""", "road[0].width" },
         { """{ "road": [ { "start": -1e30, "length": 10 } ] }""", "road[0].start" },
+        // the fuzzed level that ran the test host out of memory: a finish line 1e38 m wide
+        { """{ "objects": [ { "type": "finish", "position": [0, 0, 60], "properties": { "width": 1e38 } } ] }""", "objects[0].properties.width" },
+        { """{ "objects": [ { "type": "obstacle", "position": [0, 0, 60], "properties": { "width": -1e9 } } ] }""", "objects[0].properties.width" },
+        { """{ "objects": [ { "type": "gap", "position": [0, 0, 60], "properties": { "length": 1e300 } } ] }""", "objects[0].properties.length" },
+        { """{ "objects": [ { "type": "bonus-walls", "position": [0, 0, 60], "properties": { "count": 2147483648 } } ] }""", "objects[0].properties.count" },
+        { """{ "objects": [ { "type": "bonus-wall", "position": [0, 0, 60], "properties": { "coins": 1000000 } } ] }""", "objects[0].properties.coins" },
         { "{ \"road\": [" + string.Join(",", Enumerable.Repeat("""{ "start": 0, "length": 1900 }""", 3)) + "] }", "road" },
         { "{ \"road\": [" + string.Join(",", Enumerable.Repeat("""{ "length": 1 }""", 101)) + "] }", "road" },
         { "{ \"objects\": [" + string.Join(",", Enumerable.Repeat("""{ "type": "x", "position": [0, 0, 0] }""", 2001)) + "] }", "objects" },

@@ -74,22 +74,12 @@ public sealed class SwerveDriver
         // The last slide has not been taken by a physics step yet (frames outrun physics steps).
         if (s.TouchEventPosition != finger) return;
 
-        float k = s.MinDistanceToMove;
-        if (k <= 0f || s.DisableInput) return;
-        float error = path.TargetX(Z) - X;
-        float maxMove = Time.FixedDeltaTime * s.SwerveSpeed;
-        float move = Math.Clamp(error, -maxMove, maxMove);
-        float pixels = move / k;
-        if (MathF.Abs(pixels) <= s.MinSwerveDistance + 0.5f) return;
+        float pixels = SwerveSteering.Pixels(s, path.TargetX(Z));
+        if (pixels == 0f) return;
         finger.X += pixels;
         host.PointerMove(finger.X, finger.Y);
         if (finger.X < width * 0.1f || finger.X > width * 0.9f) liftNext = true;
     }
 
-    static HorizontalSwerveInputController? FindSwerve()
-    {
-        var all = new List<HorizontalSwerveInputController>();
-        EngineObject.FindObjectsByType(all, includeInactive: false);
-        return all.FirstOrDefault(c => c.targetTransform != null);
-    }
+    static HorizontalSwerveInputController? FindSwerve() => SwerveSteering.Find(new List<HorizontalSwerveInputController>());
 }

@@ -92,6 +92,29 @@ public class UpgradeMenuTests
     }
 
     [Fact]
+    public void The_reminders_price_follows_the_money_while_it_is_open_and_a_reopened_menu_catches_up()
+    {
+        using var w = new PopupWorld(money: 5);
+        var manager = WithUpgrades(w);
+        var reminder = w.Popups.OpenUpgradeReminder(new List<UpgradeBase> { manager.AllUpgradesList[0] })!;
+        var card = reminder.SpawnedUpgradeCard[0];
+        Assert.False(card.priceButton!.Interactable);
+        w.Score.IncreaseScore(5);
+        Assert.True(card.priceButton.Interactable);
+        reminder.OnCloseButtonClicked();
+        w.Host.Step();
+        Assert.False(card.IsAlive);
+        w.Score.DecreaseScore(10); // closed and gone: nothing follows the money any more
+
+        var menu = w.Popups.OpenUpgradePopupTabs("")!;
+        var speed = Card(menu, "speed");
+        menu.OnCloseButtonClicked();
+        w.Score.IncreaseScore(10);
+        var again = w.Popups.OpenUpgradePopupTabs("")!;
+        Assert.True(Card(again, "speed").priceButton!.Interactable); // refreshed on opening
+    }
+
+    [Fact]
     public void Buying_from_the_reminder_closes_it()
     {
         using var w = new PopupWorld(money: 100);

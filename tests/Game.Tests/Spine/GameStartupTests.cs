@@ -8,7 +8,7 @@ namespace NumberRush.Game.Tests.Spine;
 public class GameStartupTests
 {
     internal const string FirstStartLine =
-        "{\"levelNumber\":0,\"levelIndex\":0,\"score\":0,\"isRandom\":false,\"highScore\":0,\"allUpgradeSaveDataList\":[],\"zoneSaveDataList\":[],\"hapticDisabled\":false,\"soundDisabled\":false,\"playedRandomLevelCount\":0,\"showedAutoPopUpTournamentLevelList\":[],\"ratingPopupShown\":false,\"ratingPopupShownSecondTime\":false,\"lastUpgradeIncomePurchasedLevelIndex\":-1,\"lastUpgradeLevelPurchasedLevelIndex\":-1,\"incomeLevel\":0,\"valueLevel\":0,\"levelEndRewardProgress\":0,\"arenaCreditCount\":0}";
+        "{\"levelNumber\":0,\"levelIndex\":0,\"score\":0,\"isRandom\":false,\"highScore\":0,\"allUpgradeSaveDataList\":[],\"zoneSaveDataList\":[],\"hapticDisabled\":false,\"soundDisabled\":false,\"playedRandomLevelCount\":0,\"showedAutoPopUpTournamentLevelList\":[],\"ratingPopupShown\":false,\"ratingPopupShownSecondTime\":false,\"lastUpgradeIncomePurchasedLevelIndex\":-1,\"lastUpgradeLevelPurchasedLevelIndex\":-1,\"incomeLevel\":0,\"valueLevel\":0,\"levelEndRewardProgress\":0,\"arenaCreditCount\":0,\"purchaseCount\":0,\"lastPurchaseCost\":0}";
 
     internal static byte[] WithBom(string text) => new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes(text)).ToArray();
 

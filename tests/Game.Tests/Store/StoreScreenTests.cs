@@ -117,6 +117,9 @@ public class StoreScreenTests
         var save = w.ReadCosmeticSave();
         Assert.Equal("chef", save.CurrentCostume);
         Assert.Contains("chef,1,0,1/", save.CostumeList);
+        // numbered alike in both records, so a start can tell a purchase stopped halfway
+        Assert.Equal((1, 800), (save.PurchaseCount, save.LastPurchaseCost));
+        Assert.Equal((1, 800), (w.ReadSave().purchaseCount, w.ReadSave().lastPurchaseCost));
         Assert.Same(w.Store.selectedButton, w.ShownAction());
         w.Close();
         w.World.Host.Step(2);

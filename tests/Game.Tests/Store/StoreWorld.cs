@@ -15,11 +15,11 @@ internal sealed class StoreWorld : IDisposable
     public readonly AnalyticsLog Analytics = new(path: null);
 
     public StoreWorld(int money = 1000, string remoteJson = "{}", ForcedAdOutcome adOutcome = ForcedAdOutcome.Finished, int levelNumber = 0,
-        string? cosmeticSave = null, Action<CosmeticResources>? catalogue = null, float settleSeconds = 1f)
+        string? cosmeticSave = null, Action<CosmeticResources>? catalogue = null, string recordFields = "", float settleSeconds = 1f)
     {
         AdsManager.ResetForTests(); // each world makes its own advert manager on its own network
         if (cosmeticSave != null) File.WriteAllText(CosmeticSavePath, cosmeticSave);
-        File.WriteAllText(World.SavePath, $$"""{"score":{{money}},"levelNumber":{{levelNumber}},"levelIndex":{{levelNumber}}}""");
+        File.WriteAllText(World.SavePath, $$"""{"score":{{money}},"levelNumber":{{levelNumber}},"levelIndex":{{levelNumber}}{{recordFields}}}""");
         World.UseServices(new ServiceOptions
         {
             AdInitDelaySeconds = 0, AdLoadDelaySeconds = 0, AdSeed = 5, AdAppKey = "0123456ab",

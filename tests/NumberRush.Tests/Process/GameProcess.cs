@@ -10,14 +10,24 @@ internal sealed class GameProcess : IDisposable
     readonly Task<string> stderr;
     readonly Task<string> stdout;
 
-    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? programFolder = null)
+    public GameProcess(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? programFolder = null,
+        bool defaultQuitSignals = false)
     {
-        var info = new ProcessStartInfo(Path.Combine(programFolder ?? AppContext.BaseDirectory, "NumberRush"))
+        string program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "NumberRush");
+        // A test run started in the background (`cmd &`, `timeout`) inherits SIGINT ignored, and the
+        // game rightly keeps an ignored signal ignored; env puts the terminal's default back and execs
+        // the game under the same pid.
+        var info = new ProcessStartInfo(defaultQuitSignals ? "env" : program)
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        if (defaultQuitSignals)
+        {
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add(program);
+        }
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (key, value) in environment)

@@ -9,7 +9,8 @@ namespace NumberRush.Tests.Process;
 /// arena results collected, rewards unlocked), killed with SIGKILL at seeded random moments from
 /// the first instant of start-up on. After every kill the folder must be readable as the next start
 /// reads it, and hold the old or the new state: no progress, purchase, unlock, player id or pending
-/// report lost, nothing stored twice. A plain start then credits waiting arena winnings exactly once.
+/// report lost, nothing stored twice, no purchase paid but not owned. A plain start then credits
+/// waiting arena winnings exactly once and takes the price of a purchase the kill left unpaid.
 /// Each chain of runs keeps its folder, so later runs start from what the kills left.
 ///
 /// Short form in the normal test run; the full form is
@@ -53,7 +54,7 @@ public sealed class KillHarnessTests : IDisposable
 
     sealed class Figures
     {
-        public int Runs, Kills, Verified, LevelsGained, Credits, WaitingAtKill, Unlocks, Batches;
+        public int Runs, Kills, Verified, LevelsGained, Credits, WaitingAtKill, Unlocks, Purchases, UnpaidAtKill, Batches;
         public readonly ConcurrentQueue<string> Faults = new();
     }
 
@@ -75,6 +76,7 @@ public sealed class KillHarnessTests : IDisposable
 
         string summary = $"kill harness: {figures.Runs} runs, {figures.Kills} kills, {figures.Verified} verified starts, " +
             $"{figures.LevelsGained} levels won across kills, {figures.Credits} arena results credited ({figures.WaitingAtKill} killed with winnings waiting), {figures.Unlocks} cosmetics bought or unlocked, " +
+            $"{figures.Purchases} paid purchases ({figures.UnpaidAtKill} killed between a purchase's two writes), " +
             $"{figures.Batches} pending reports at the end, faults {figures.Faults.Count} (of which starts that did not end in time {TimedOut(figures)}), " +
             $"data lost {figures.Faults.Count - TimedOut(figures)} " +
             $"({(DateTime.UtcNow - started).TotalMinutes:0.0} min)";
@@ -115,6 +117,7 @@ public sealed class KillHarnessTests : IDisposable
             var killed = Read(dir, when, figures);
             if (killed == null) return;
             if (previous != null) Report(previous.LossesIn(killed), when, figures);
+            Report(killed.PurchaseFaults(settled: false), when, figures);
 
             var (plainCode, plainError) = GameProcess.Run(Args(dir, 300, botSeed: null), timeoutSeconds: 120);
             if (plainCode != 0) { figures.Faults.Enqueue($"{when}: the next start exited {plainCode}: {plainError}"); return; }
@@ -122,10 +125,12 @@ public sealed class KillHarnessTests : IDisposable
             if (next == null) return;
             Interlocked.Increment(ref figures.Verified);
             Report(killed.LossesIn(next), when + ", next start", figures);
+            Report(next.PurchaseFaults(settled: true), when + ", next start", figures);
 
-            long expected = Math.Min(int.MaxValue, (long)killed.Record.score + killed.WinningsToCredit);
+            long expected = Math.Max(0, Math.Min(int.MaxValue, (long)killed.Record.score + killed.WinningsToCredit) - killed.PriceToTake);
             if (next.Record.score != expected)
-                figures.Faults.Enqueue($"{when}: balance {killed.Record.score} + waiting {killed.WinningsToCredit} became {next.Record.score}");
+                figures.Faults.Enqueue($"{when}: balance {killed.Record.score} + waiting {killed.WinningsToCredit} - unpaid price {killed.PriceToTake} became {next.Record.score}");
+            if (killed.PriceToTake > 0) Interlocked.Increment(ref figures.UnpaidAtKill);
             if (next.WinningsToCredit != 0 || next.WaitingWinnings != 0)
                 figures.Faults.Enqueue($"{when}: winnings {next.WaitingWinnings} still wait after the start");
             if (killed.WinningsToCredit > 0) Interlocked.Increment(ref figures.WaitingAtKill);
@@ -135,6 +140,7 @@ public sealed class KillHarnessTests : IDisposable
                 Interlocked.Add(ref figures.LevelsGained, Math.Max(0, next.Record.levelNumber - previous.Record.levelNumber));
                 Interlocked.Add(ref figures.Credits, Math.Max(0, next.Record.arenaCreditCount - previous.Record.arenaCreditCount));
                 Interlocked.Add(ref figures.Unlocks, next.Owned.Count - previous.Owned.Count);
+                Interlocked.Add(ref figures.Purchases, next.Record.purchaseCount - previous.Record.purchaseCount);
             }
             previous = next;
         }

@@ -76,7 +76,7 @@ public sealed class ProcessExitTests : IDisposable
     public void A_quit_signal_is_a_normal_quit_that_flushes_the_preferences_and_exits_0(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var game = new GameProcess(new[] { "--headless", "--frames", "10000000", "--data-dir", dir });
+        using var game = new GameProcess(new[] { "--headless", "--frames", "10000000", "--data-dir", dir }, defaultQuitSignals: true);
         string save = Path.Combine(dir, "SaveFile.corvel"), prefs = Path.Combine(dir, "prefs.json");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         // the game scene has started once its start-up wrote the record

@@ -14,12 +14,31 @@ internal sealed record StoredState(
     int CreditCount,
     string PlayerId,
     IReadOnlySet<string> Owned,
+    int PurchasesOwned,
+    int LastPurchaseCost,
     IReadOnlyList<string> Batches)
 {
     public const string OutboxFolder = "analytics-outbox";
 
     /// <summary>Winnings the next start will add to the balance (zero once the record holds them).</summary>
     public int WinningsToCredit => WaitingWinnings > 0 && Record.arenaCreditCount == CreditCount ? WaitingWinnings : 0;
+
+    /// <summary>The price the next start takes: the cosmetic record holds one purchase the balance has not paid.</summary>
+    public int PriceToTake => PurchasesOwned == Record.purchaseCount + 1 ? LastPurchaseCost : 0;
+
+    int Bought => Owned.Count(o => o.EndsWith("(bought)", StringComparison.Ordinal));
+
+    /// <summary>
+    /// The purchases the two records disagree on. Between the two writes of a purchase (a kill) the
+    /// cosmetic record may be one ahead; once a start has <paramref name="settled"/> them, never.
+    /// </summary>
+    public IEnumerable<string> PurchaseFaults(bool settled)
+    {
+        if (Record.purchaseCount > PurchasesOwned)
+            yield return $"paid but not owned: the progress record paid {Record.purchaseCount} purchases, the cosmetic record holds {PurchasesOwned}";
+        if (PurchasesOwned > Record.purchaseCount + (settled ? 0 : 1))
+            yield return $"owned but not paid: the cosmetic record holds {PurchasesOwned} purchases, the progress record paid {Record.purchaseCount}";
+    }
 
     public static StoredState Read(string dir)
     {
@@ -33,7 +52,8 @@ internal sealed record StoredState(
             throw new InvalidDataException("prefs.json is unreadable");
 
         var owned = new HashSet<string>(StringComparer.Ordinal);
-        if (ReadJson<CosmeticSaveData>(dir, CosmeticLocalDiskSaveManager.CosmeticSaveFileName) is { } cosmetics)
+        var cosmetics = ReadJson<CosmeticSaveData>(dir, CosmeticLocalDiskSaveManager.CosmeticSaveFileName);
+        if (cosmetics != null)
             foreach (var entry in cosmetics.CostumeList.Select(e => "costume:" + e).Concat(cosmetics.AccessoryList.Select(e => "accessory:" + e)))
             {
                 // "name,purchased,showed,unlocked/": bought and unlocked are never taken back
@@ -54,7 +74,8 @@ internal sealed record StoredState(
                 batches.Add(Path.GetFileName(file));
             }
 
-        return new StoredState(record, prefs.GetInt("IO_Score", 0), prefs.GetInt("IO_Score_Credit_Count", 0), prefs.GetString("ID", ""), owned, batches);
+        return new StoredState(record, prefs.GetInt("IO_Score", 0), prefs.GetInt("IO_Score_Credit_Count", 0), prefs.GetString("ID", ""), owned,
+            cosmetics?.PurchaseCount ?? 0, cosmetics?.LastPurchaseCost ?? 0, batches);
     }
 
     static T? ReadJson<T>(string dir, string name) where T : class
@@ -81,6 +102,10 @@ internal sealed record StoredState(
         if (later.Record.arenaCreditCount < Record.arenaCreditCount) yield return $"arena credits went back from {Record.arenaCreditCount} to {later.Record.arenaCreditCount}";
         if (PlayerId != "" && later.PlayerId != PlayerId) yield return $"the player id changed from {PlayerId} to {later.PlayerId}";
         foreach (var item in Owned.Except(later.Owned)) yield return $"{item} is no longer owned";
+        if (later.PurchasesOwned < PurchasesOwned) yield return $"purchases went back from {PurchasesOwned} to {later.PurchasesOwned}";
+        // every numbered purchase brought an item (free and rewarded takes bring more)
+        if (later.Bought - Bought < later.PurchasesOwned - PurchasesOwned)
+            yield return $"paid but not owned: {later.PurchasesOwned - PurchasesOwned} purchases numbered, {later.Bought - Bought} items bought";
         // nothing sends without an endpoint; the outbox drops its oldest only past its limit
         if (later.Batches.Count < 900)
             foreach (var batch in Batches.Except(later.Batches)) yield return $"pending batch {batch} disappeared";

@@ -75,6 +75,23 @@ public class RenderTextureTests
     }
 
     [Fact]
+    public void A_pixel_request_goes_to_the_next_frame_drawn_into_the_texture_only()
+    {
+        var s = new Scene(pictureEnabled: false);
+        byte[]? got = null;
+        s.Texture.ReadPixels(p => got = p);
+        Assert.Empty(s.Frame().Targets); // not drawn yet: the request waits
+        s.Picture.Render();
+        var target = Assert.Single(s.Frame().Targets);
+        Assert.NotNull(target.PixelsWanted);
+        target.PixelsWanted!(new byte[] { 1, 2, 3, 4 });
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, got);
+
+        s.Picture.Render();
+        Assert.Null(Assert.Single(s.Frame().Targets).PixelsWanted); // answered once
+    }
+
+    [Fact]
     public void A_texture_camera_is_never_the_main_camera_and_its_aspect_is_the_textures()
     {
         var s = new Scene(pictureEnabled: true);

@@ -49,6 +49,10 @@ public static class ArenaScene
         // every sensing sphere overlaps a handful of pickups and characters: grow the pair buffers
         // while loading, not in the middle of the match
         Physics.World.Reserve(2048);
+        // and the grid: a sensing sphere covers dozens of cells, and each pickup and character one or more
+        Physics.World.ReserveColliders(512, 4096);
+        // pickups and eats come in bursts of sounds
+        Engine.Current.GetSystem<Platform.Audio.AudioSystem>().Reserve();
         BuildWorld();
 
         var root = new GameObject("Managers");

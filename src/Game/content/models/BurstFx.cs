@@ -169,9 +169,35 @@ public sealed class BurstPool : EngineSystem
         return made;
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait for reuse, their
+    /// particle buffers made, so the first bursts of a busy moment build nothing. Call it from a
+    /// Start, not while a scene is being built: copies made then wake only at their first use.
+    /// </summary>
+    public static void Reserve(Template template, int count)
+    {
+        var pool = Engine.Current.GetSystem<BurstPool>();
+        int have = pool.waiting.TryGetValue(template, out var free) ? free.Count : 0;
+        if (pool.starting.Capacity < count) pool.starting.Capacity = count;
+        for (; have < count; have++)
+        {
+            var made = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+            var member = made.GetComponent<SelfDestructWhenStopped>();
+            if (member == null) { EngineObject.Destroy(made); return; }
+            member.ReturnTo(pool, template);
+            if (made.GetComponent<ParticleSystem>() is { } ps)
+            {
+                ps.Play();
+                ps.Stop(clear: true);
+            }
+            made.SetActive(false);
+            pool.Return(template, member);
+        }
+    }
+
     internal void Return(Template template, SelfDestructWhenStopped member)
     {
-        if (!waiting.TryGetValue(template, out var free)) waiting[template] = free = new Stack<SelfDestructWhenStopped>();
+        if (!waiting.TryGetValue(template, out var free)) waiting[template] = free = new Stack<SelfDestructWhenStopped>(16);
         free.Push(member);
     }
 

@@ -43,6 +43,17 @@ public static class ModelKit
         return r;
     }
 
+    /// <summary>A part drawn with a material shared by many parts (it must never be recoloured per object).</summary>
+    public static MeshRenderer Shared(Transform? parent, string name, PrimitiveMesh mesh, Vector3 localPosition, Vector3 localScale, Material material)
+    {
+        var t = Pivot(parent, name, localPosition);
+        t.LocalScale = localScale;
+        var r = t.GameObject.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+
     public static MeshRenderer Box(Transform? parent, string name, Vector3 localPosition, Vector3 localScale, Color color) =>
         Part(parent, name, PrimitiveMesh.Cube, localPosition, localScale, color);
 

@@ -25,8 +25,6 @@ internal static class PayButtons
         var (free, freeLabel) = Button(parent, "FreeButton", FreeText, size, anchor, position, UIPalette.Go, fontSize);
         ButtonRow.On(parent, size.X, rowWidth, position.Y, ad, unlock, price, free).Offset = position.X;
 
-        // While no rewarded advert can play the advert button says so (dimmed, no presses).
-        ad.GameObject.AddComponent<RewardedButtonAvailability>();
         var unlockButton = As<UnlockRewardButton>(unlock, unlockLabel);
         unlockButton.counterTextField = unlockLabel;
         return new PayButtons<TFree>(As<RewardedButtonBase>(ad, adLabel), unlockButton, As<PricePopupButton>(price, priceLabel), As<TFree>(free, freeLabel));

@@ -70,6 +70,8 @@ internal static class PopupWidgets
         float labelWidth = size.X - markLeft - mark - 10 - right;
         var text = UIBuilder.Label(button, "Label", label, fontSize, Color.White, new(labelWidth, size.Y - 20), Anchors.Right, new(-right, 0),
             outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink, autoSize: true);
+        // While no rewarded advert can play, every advert button says so (dimmed, no presses).
+        button.GameObject.AddComponent<RewardedButtonAvailability>();
         return (button, text);
     }
 

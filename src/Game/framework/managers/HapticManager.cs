@@ -60,14 +60,16 @@ public class HapticManager : Component, IInitializable
     {
         if (!_canGive) return false;
         _canGive = false;
-        Invoke(_setCanGiveTrue ??= SetCanGiveTrue, CooldownSeconds);
+        Invoke(_setCanGiveTrue, CooldownSeconds);
         return true;
     }
 
     void SetCanGiveTrue() => _canGive = true;
 
-    // one delegate for every cooldown
-    Action? _setCanGiveTrue;
+    // one delegate for every cooldown, made with the manager
+    readonly Action _setCanGiveTrue;
+
+    public HapticManager() => _setCanGiveTrue = SetCanGiveTrue;
 
     protected override void OnDisable()
     {

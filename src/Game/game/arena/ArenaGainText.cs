@@ -2,17 +2,18 @@ namespace NumberRush.Game.Arena;
 
 /// <summary>
 /// "+N" over a character whenever its number grows: rises and fades in half a second. A few labels
-/// are made with the character and reused in turn, and the texts come from <see cref="ArenaNumbers"/>
-/// with the plus made once per value, so a gain allocates nothing after its first time.
+/// are made with the character and reused in turn, and the texts are made once, with the plus, so a
+/// gain allocates nothing.
 /// </summary>
 public class ArenaGainText : Component
 {
     public const float Seconds = 0.6f;
     const int Cached = 1024;
-    static readonly string?[] plusTexts = new string?[Cached];
+    static readonly string[] plusTexts = BuildPlusTexts();
 
     public List<TextLabel> labels = new();
     public Color color = Color.Hex("#FFD60A");
+    public Color outlineColor = Color.Hex("#14141F");
     public float rise = 1.6f;
     NumberedCharacter? _character;
     readonly float[] _age = new float[8];
@@ -40,11 +41,14 @@ public class ArenaGainText : Component
         if (_character != null) _character.OnNumberLevelChanged -= onChanged;
     }
 
-    public static string Plus(int gain)
+    static string[] BuildPlusTexts()
     {
-        if ((uint)gain >= Cached) return "+" + gain;
-        return plusTexts[gain] ??= "+" + ArenaNumbers.Text(gain);
+        var a = new string[Cached];
+        for (int i = 0; i < Cached; i++) a[i] = "+" + ArenaNumbers.Text(i);
+        return a;
     }
+
+    public static string Plus(int gain) => (uint)gain < Cached ? plusTexts[gain] : "+" + ArenaNumbers.Text(gain);
 
     void Changed(int level)
     {
@@ -69,7 +73,7 @@ public class ArenaGainText : Component
             var l = labels[i];
             l.Transform.LocalPosition = new Vector3(1.3f, -1.6f + rise * k, -1f);
             l.Color = color with { A = 1f - k * k };
-            l.OutlineColor = Color.Hex("#14141F") with { A = 1f - k * k };
+            l.OutlineColor = outlineColor with { A = 1f - k * k };
             if (k >= 1f) l.Visible = false;
         }
     }

@@ -22,6 +22,11 @@ public sealed class ArenaSteering
     public GameObject? contactObject;
     float _exitCheckIn;
 
+    // field by field: the record's own equality goes through the runtime's comparers, made at first use
+    static bool Same(in ContactPoint a, in ContactPoint b) =>
+        a.Point == b.Point && a.Normal == b.Normal && a.Separation == b.Separation && a.Impulse == b.Impulse
+        && ReferenceEquals(a.ThisCollider, b.ThisCollider) && ReferenceEquals(a.OtherCollider, b.OtherCollider);
+
     static int groundLayer = -2;
     static int GroundLayer => groundLayer == -2 ? groundLayer = LayerMask.NameToLayer("Ground") : groundLayer;
 
@@ -52,7 +57,7 @@ public sealed class ArenaSteering
         if (collision.ContactCount == 0) return;
         bool known = false;
         foreach (var cp in collision.Contacts)
-            if (cp == contactPoint) { known = true; break; }
+            if (Same(cp, contactPoint)) { known = true; break; }
         if (!known && !ReferenceEquals(collision.GameObject, contactObject))
         {
             contactObject = collision.GameObject;

@@ -6,8 +6,9 @@ namespace NumberRush.Game.Arena;
 /// </summary>
 public class EnemyAISensor : Component
 {
-    readonly List<NumberedCharacter> _detectedEnemies = new();
-    readonly List<IOCollectable> _detectedCollectables = new();
+    // as large as a match gets (every character, the whole field with its spares): sensing never grows them
+    readonly List<NumberedCharacter> _detectedEnemies = new(24);
+    readonly List<IOCollectable> _detectedCollectables = new(IOCollectableManager.MaxSpawnCollectables + IOCollectableManager.SparePickups);
     IOPlayer? _player;
     Transform? _parent;
     int parentID;

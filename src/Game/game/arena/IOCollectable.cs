@@ -12,7 +12,8 @@ public class IOCollectable : Component, ICorvelObject
     public TextLabel? collectableText;
     public CollectableGradient? collectableGradient;
     public MeshRenderer? meshRenderer;
-    readonly ArenaListeners<IOCollectable> onCollected = new();
+    // each enemy's sensor and each enemy heading for it may listen, and the field's manager
+    readonly ArenaListeners<IOCollectable> onCollected = new(48);
     public event Action<IOCollectable>? OnCollected { add => onCollected.Add(value); remove => onCollected.Remove(value); }
     public int InstanceID { get; private set; }
     bool _isActive;

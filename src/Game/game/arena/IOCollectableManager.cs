@@ -19,8 +19,8 @@ public class IOCollectableManager : Component
     public Template? addCollectableTemplate;
     public Template? multiplyCollectableTemplate;
     public BoxCollider? spawnAreaCollider;
-    readonly List<IOCollectable> _spawnedCollectables = new();
-    readonly Stack<IOCollectable> _pool = new();
+    readonly List<IOCollectable> _spawnedCollectables = new(MaxSpawnCollectables + SparePickups);
+    readonly Stack<IOCollectable> _pool = new(MaxSpawnCollectables + SparePickups);
     float _spawnTimer;
     bool _spawnRoutineStarted;
     Transform _mTransform = null!;

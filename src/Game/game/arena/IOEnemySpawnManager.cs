@@ -10,11 +10,13 @@ public class IOEnemySpawnManager : Component
     public IOLevelData? ioLevelData;
     public Template? enemyTemplate;
     public List<Transform> enemySpawnPoints = new();
+    /// <summary>Death bursts made at the start: more than this many deaths within a burst's half second are not expected.</summary>
+    public const int DeathBurstsReserved = 8;
     public LeaderNamesSO? leaderNamesSo;
     public IOPlayer? player;
     readonly List<string> _givenNames = new();
-    readonly List<NumberedCharacter> _spawnedCharacters = new();
-    readonly List<NumberedCharacter> _orderedCharactersByNumber = new();
+    readonly List<NumberedCharacter> _spawnedCharacters = new(24);
+    readonly List<NumberedCharacter> _orderedCharactersByNumber = new(24);
 
     public event Action<NumberedCharacter>? OnEnemyAdded;
     public event Action<NumberedCharacter>? OnEnemyRemoved;
@@ -23,6 +25,7 @@ public class IOEnemySpawnManager : Component
     Action<NumberedCharacter>? removeCharacter;
     Action<int>? resort;
     bool _initialized;
+    bool _recolouring;
 
     public IReadOnlyList<NumberedCharacter> SpawnedCharacters => _spawnedCharacters;
     public IReadOnlyList<NumberedCharacter> OrderedCharactersByNumber => _orderedCharactersByNumber;
@@ -89,6 +92,7 @@ public class IOEnemySpawnManager : Component
         var stats = level.EnemyAIStatsStats;
         int playerLevel = player != null ? player.NumberLevel : PrefConstants.PlayerStartNumberValueDefault;
         var (lo, hi) = StartNumberWindow(playerLevel, level.MinEnemyLevel, level.MaxEnemyLevel);
+        Template? burst = null;
         for (int i = 0; i < count; i++)
         {
             var point = enemySpawnPoints[i];
@@ -99,9 +103,12 @@ public class IOEnemySpawnManager : Component
             enemy.StartNumber = GameRandom.Range(lo, hi);
             enemy.enemyAIStats = stats[i % stats.Count];
             enemy.Init();
+            burst ??= enemy.dieParticleTemplate;
             AddCharacter(enemy);
             enemy.OnNumberLevelChanged += resort;
         }
+        // the death bursts of a busy moment come from copies made now
+        if (burst != null) Content.Models.BurstPool.Reserve(burst, Math.Min(count + 1, DeathBurstsReserved));
         SortByNumber();
         level.ClearCurrentEnemyAIStatsList();
         Initialized();
@@ -133,7 +140,12 @@ public class IOEnemySpawnManager : Component
     public void AddCharacter(NumberedCharacter c)
     {
         if (_spawnedCharacters.Contains(c)) return;
-        if (player != null) player.OnNumberLevelChanged += c.ChangeNameColorByPlayerLevelNumber;
+        // one listener on the player for all names: a listener per enemy would cost a delegate at every death
+        if (player != null && !_recolouring)
+        {
+            player.OnNumberLevelChanged += RecolourNames;
+            _recolouring = true;
+        }
         _spawnedCharacters.Add(c);
         _orderedCharactersByNumber.Add(c);
         c.OnDie += removeCharacter;
@@ -143,11 +155,20 @@ public class IOEnemySpawnManager : Component
     public void RemoveCharacter(NumberedCharacter c)
     {
         if (!_spawnedCharacters.Remove(c)) return;
-        if (player != null) player.OnNumberLevelChanged -= c.ChangeNameColorByPlayerLevelNumber;
         c.OnDie -= removeCharacter;
         c.OnNumberLevelChanged -= resort;
         _orderedCharactersByNumber.Remove(c);
         OnEnemyRemoved?.Invoke(c);
+    }
+
+    void RecolourNames(int playerLevel)
+    {
+        for (int i = 0; i < _spawnedCharacters.Count; i++) _spawnedCharacters[i].ChangeNameColorByPlayerLevelNumber(playerLevel);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (player != null && _recolouring) player.OnNumberLevelChanged -= RecolourNames;
     }
 
     /// <summary>Highest number first; stable insertion sort (the list is nearly sorted already).</summary>

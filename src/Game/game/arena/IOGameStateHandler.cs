@@ -25,6 +25,17 @@ public class IOGameStateHandler : Component
     /// <summary>True only while a live handler says the match runs.</summary>
     public static bool IsInGame => Instance is { } h && h.CurrentState == IOGameState.InGame;
 
+    /// <summary>
+    /// Set once the match has its result (won, lost or left). The state stays as it was; from here on
+    /// nobody collects, eats or is steered, so the numbers under the result stay as they were decided.
+    /// </summary>
+    public bool HasResult { get; private set; }
+
+    public void MarkResult() => HasResult = true;
+
+    /// <summary>True when a live handler's match has its result.</summary>
+    public static bool IsDecided => Instance is { HasResult: true };
+
     protected override void Awake() => instance = this;
 
     protected override void OnEnable()

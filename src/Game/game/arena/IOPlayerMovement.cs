@@ -112,6 +112,12 @@ public class IOPlayerMovement : Component, IVelocityData, IMoveSpeedData
     void Move()
     {
         float dt = Time.FixedDeltaTime;
+        // the result popup owns the finger: a drag still held from the match steers nothing
+        if (IOGameStateHandler.IsDecided)
+        {
+            Stop();
+            return;
+        }
         if (!steering.Steer(new Vector3(_horizontalValue, 0, _verticalValue), dt))
         {
             Stop();

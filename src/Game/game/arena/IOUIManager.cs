@@ -61,6 +61,7 @@ public class IOUIManager : Component, IManager, ICorvelObject
     {
         if (_resultShown) return;
         _resultShown = true;
+        IOGameStateHandler.Instance?.MarkResult();
         IOGameTimer.Instance?.StopTimer();
         int n = LevelNumber;
         PublisherEvents.CorvelEvent(GenericEventKeys.TournamentEnded, CorvelParams.New().Set("level_number", n).Set("playtime", PlaySeconds()));
@@ -76,6 +77,7 @@ public class IOUIManager : Component, IManager, ICorvelObject
     {
         if (_resultShown) return;
         _resultShown = true;
+        IOGameStateHandler.Instance?.MarkResult();
         IOGameTimer.Instance?.StopTimer();
         int n = LevelNumber;
         PublisherEvents.CorvelEvent(GenericEventKeys.TournamentEnded, CorvelParams.New().Set("level_number", n).Set("playtime", PlaySeconds()));
@@ -110,6 +112,7 @@ public class IOUIManager : Component, IManager, ICorvelObject
     {
         if (_resultShown) return;
         _resultShown = true;
+        IOGameStateHandler.Instance?.MarkResult();
         IOGameTimer.Instance?.StopTimer();
         PublisherEvents.CorvelEvent(GenericEventKeys.TournamentExit, CorvelParams.New().Set("level_number", LevelNumber).Set("playtime", PlaySeconds()));
         GetTournamentExtras();

@@ -30,9 +30,11 @@ public class NumberedCharacter : Component, ICorvelObject
     public int numberLevel;
     Color _currentColor = Color.White;
 
-    readonly ArenaListeners<NumberedCharacter> onDie = new();
+    // every enemy's sensor may watch a character, and the match's managers too
+    readonly ArenaListeners<NumberedCharacter> onDie = new(32);
+    readonly ArenaListeners<int> onNumberLevelChanged = new(8);
     public event Action<NumberedCharacter>? OnDie { add => onDie.Add(value); remove => onDie.Remove(value); }
-    public event Action<int>? OnNumberLevelChanged;
+    public event Action<int>? OnNumberLevelChanged { add => onNumberLevelChanged.Add(value); remove => onNumberLevelChanged.Remove(value); }
     public event Action<float>? OnCurrentScaleChanged;
     public event Action<int>? OnClashedLowLevelCharacter;
 
@@ -68,7 +70,7 @@ public class NumberedCharacter : Component, ICorvelObject
         {
             numberLevel = value;
             WriteNumber();
-            OnNumberLevelChanged?.Invoke(value);
+            onNumberLevelChanged.Raise(value);
         }
     }
 
@@ -163,7 +165,7 @@ public class NumberedCharacter : Component, ICorvelObject
     public virtual void CollectableTriggerEnterCheck(int id)
     {
         // the result is on screen: the numbers under it stay as they were decided
-        if (IOGameStateHandler.Instance is { CurrentState: IOGameState.Ended }) return;
+        if (IOGameStateHandler.IsDecided) return;
         if (CorvelObjectHelper.TryToGetObj<IOCollectable>(id, out var collectable) && collectable!.IsActive)
             SetCollectableCollectBehaviour(collectable);
     }
@@ -182,7 +184,7 @@ public class NumberedCharacter : Component, ICorvelObject
     {
         if (id == GameObject.InstanceId) return;
         // A character eaten earlier in the same physics step is still registered until the frame ends.
-        if (_isDying) return;
+        if (_isDying || IOGameStateHandler.IsDecided) return;
         if (CorvelObjectHelper.TryToGetObj<NumberedCharacter>(id, out var other) && !other!._isDying && other.numberLevel < numberLevel)
             EatEnemy(other);
     }

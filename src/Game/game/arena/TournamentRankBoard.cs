@@ -14,9 +14,9 @@ public class TournamentRankBoard : Component, IManager, ICorvelObject
     public GameObject? parent;
     public Template? containerBlueprint;
     IOPlayer? _ioPlayer;
-    readonly Dictionary<NumberedCharacter, TournamentRankContainer> _numberedCharacterDict = new();
-    readonly List<TournamentRankContainer> _order = new();
-    readonly Dictionary<TournamentRankContainer, int> _insertion = new();
+    readonly Dictionary<NumberedCharacter, TournamentRankContainer> _numberedCharacterDict = new(24);
+    readonly List<TournamentRankContainer> _order = new(24);
+    readonly Dictionary<TournamentRankContainer, int> _insertion = new(24);
     bool _gameStarted;
     IOEnemySpawnManager? _spawns;
     IOGameStateHandler? _state;
@@ -66,7 +66,14 @@ public class TournamentRankBoard : Component, IManager, ICorvelObject
     void EnemiesInitialized()
     {
         _gameStarted = true;
+        PrepareTexts();
         Reorder();
+    }
+
+    // every row can reach every place as numbers change: its texts are made now, not mid-match
+    void PrepareTexts()
+    {
+        for (int i = 0; i < _order.Count; i++) _order[i].PrepareTexts(_order.Count);
     }
 
     void AddRow(NumberedCharacter character)
@@ -81,6 +88,7 @@ public class TournamentRankBoard : Component, IManager, ICorvelObject
         _numberedCharacterDict[character] = row;
         _insertion[row] = _added++;
         _order.Add(row);
+        if (_gameStarted) PrepareTexts();
     }
 
     /// <summary>Orders the rows, highest number first, and moves each to its slot.</summary>

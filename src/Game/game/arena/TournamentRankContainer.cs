@@ -74,6 +74,12 @@ public class TournamentRankContainer : Component
         if (numberText != null) numberText.Value = ArenaNumbers.Text(_writtenNumber);
     }
 
+    /// <summary>Makes this row's texts for the first <paramref name="ranks"/> places while the match loads.</summary>
+    public void PrepareTexts(int ranks)
+    {
+        for (int r = 0; r < ranks && r < _rankNames.Length; r++) RankAndName(r);
+    }
+
     // each rank's text of this row is made once: the board reorders on every pickup
     string RankAndName(int rank)
     {

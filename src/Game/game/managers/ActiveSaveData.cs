@@ -28,6 +28,9 @@ public class ActiveSaveData
     public int levelEndRewardProgress;
     /// <summary>How many arena payouts this record has taken in; pairs with "IO_Score_Credit_Count" so a payout is credited once.</summary>
     public int arenaCreditCount;
+    /// <summary>How many store purchases this record has paid for, and the price of the last; pair with the cosmetic record's (<see cref="Store.StorePurchases"/>).</summary>
+    public int purchaseCount;
+    public int lastPurchaseCost;
 
     public void SetLevelNumber(int newNumber) => levelNumber = newNumber;
     public void SetLevelIndex(int newIndex) => levelIndex = newIndex;

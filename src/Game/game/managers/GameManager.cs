@@ -59,9 +59,21 @@ public class GameManager : BaseGameManager<LevelManager, UIManager, ActiveSaveDa
 
         ActiveSaveData = InGameSaveManager?.Load<ActiveSaveData>() ?? new ActiveSaveData();
         ArenaWinningsCredit.Apply(ActiveSaveData, InGameSaveManager);
+        SettlePurchases();
 
         base.Initialize();
         _isInitialized = true;
+    }
+
+    /// <summary>Finishes or rolls back a store purchase the last run left between its two writes.</summary>
+    void SettlePurchases()
+    {
+        var cosmetics = Singleton.Get<CosmeticManager>();
+        if (cosmetics?.SaveData == null || ActiveSaveData == null) return;
+        var outcome = StorePurchases.Settle(ActiveSaveData, cosmetics.SaveData);
+        if (outcome == StorePurchases.Outcome.Settled) return;
+        InGameSaveManager?.Save(ActiveSaveData);
+        if (outcome == StorePurchases.Outcome.Aligned) cosmetics.SaveAll();
     }
 
     // ---- level won / lost ----

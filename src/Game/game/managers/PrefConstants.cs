@@ -23,4 +23,10 @@ public static class PrefConstants
     public const string CurrentLevel = "CURRENT_LEVEL";
     public const int CurrentLevelDefault = 0;
     public const string PlayerId = "ID";
+
+    // First-run hints, each 1 once the player has seen it.
+    public const string HintSeenSteer = "Hint_seen_steer";
+    public const string HintSeenNumbers = "Hint_seen_numbers";
+    public const string HintSeenDoors = "Hint_seen_doors";
+    public const string HintSeenGates = "Hint_seen_gates";
 }

@@ -160,18 +160,8 @@ public partial class CollectableStack : Component, ICorvelObject
         if (isPlayer) Player?.FireOnTotalValueChanged();
     }
 
-    /// <summary>
-    /// The score-level upgrade value of the character. A scene without the start-upgrade panel (which
-    /// publishes that value before the first frame) uses the level's start value plus the extra start
-    /// value bought with the one-time offer.
-    /// </summary>
-    protected virtual long StartValueFallback()
-    {
-        if (Singleton.Get<StartUpgradeManager>() != null) return UpgradeValues.CurrentLevelValue;
-        var level = RunnerLinks.CurrentLevel;
-        long start = level != null ? level.PlayerStartValue : collectPoint;
-        return start + (Player?.AdditionalStartValue ?? 0);
-    }
+    /// <summary>The character's start number (see <see cref="Player.StartNumber"/>); without a player, what it holds.</summary>
+    protected virtual long StartValueFallback() => Player is { IsAlive: true } p ? p.StartNumber : collectPoint;
 
     void SubscribeGlobal()
     {

@@ -19,6 +19,9 @@ public sealed class LossPopup : Component
 
     public string Shown => _label != null && _age < Seconds ? _label.Text : "";
 
+    /// <summary>What a change of the total from <paramref name="before"/> to <paramref name="after"/> took (0 when it took nothing).</summary>
+    public static long Lost(long before, long after) => after < before ? OperatorMath.Subtract(before, after) : 0;
+
     /// <summary>Shows that <paramref name="lost"/> was taken, over <paramref name="at"/>.</summary>
     public void Show(long lost, Transform at)
     {

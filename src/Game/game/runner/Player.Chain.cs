@@ -168,6 +168,7 @@ public partial class Player
 
     void ShowLoss(long lost)
     {
+        if (_absorbing) return;
         if (MainCollectable is { IsAlive: true } main) _lossPopup?.Show(lost, main.Transform);
     }
 }

@@ -91,16 +91,34 @@ public partial class Player
         }
         merge.Transform.SetParent(first.Transform, true);
         GeneralHelper.ShakeScale(baseStack.ExternalRoot, 0.5f, 0.15f, 5f);
+        long before = baseStack.TotalValue;
         gate.Operate(baseStack, merge);
         gate.OnOperationFinished();
+        ShowLoss(LossPopup.Lost(before, baseStack.TotalValue));
         second.AdjustOffsetZ(merge.GetHolderDistanceByScale());
-        merge.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: true, useDeathAnimation: false, finishWin: false);
+        Absorb(merge, reorder: true);
         PlayCollectAnim();
         ReorderCollectableStacks();
         Destroy(gate.GameObject);
         FireOnTotalValueChanged();
         CurrentLevel?.FireUpdateByHighestScoreAction(baseStack.TotalValue);
     }
+
+    /// <summary>
+    /// A stack folded into the total leaves the chain without being lost: the change of the total
+    /// itself says what it cost, so the chain's loss number stays quiet.
+    /// </summary>
+    void Absorb(CollectableStack stack, bool reorder)
+    {
+        _absorbing = true;
+        try
+        {
+            stack.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: reorder, useDeathAnimation: false, finishWin: false);
+        }
+        finally { _absorbing = false; }
+    }
+
+    bool _absorbing;
 
     /// <summary>A gate the player cannot use any more flies off the road from the character.</summary>
     void ThrowAway(OperatorBase gate) => gate.HitWrong(Transform, false, -5f, 1.1f, -2f);
@@ -144,10 +162,12 @@ public partial class Player
         var main = StackAt(0);
         if (target.IsAlive) target.IsInTransit = false;
         if (main == null) return;
+        long before = main.TotalValue;
         if (isAdd) main.IncreaseTotalValue(target.TotalValue);
         else main.DecreaseTotalValue(target.TotalValue);
+        ShowLoss(LossPopup.Lost(before, main.TotalValue));
         GeneralHelper.ShakeScale(main.ExternalRoot, 0.2f, 0.15f, 5f);
-        if (target.IsAlive) target.RemoveFromPlayerOnInteract(destroyOnHit: false, canCut: false, destroyScript: false, destroyInstant: true, reorder: false, useDeathAnimation: false, finishWin: false);
+        if (target.IsAlive) Absorb(target, reorder: false);
         PlayCollectAnim();
         ReorderCollectableStacks();
         FireOnTotalValueChanged();

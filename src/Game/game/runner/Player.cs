@@ -43,6 +43,16 @@ public partial class Player : Component
     public bool CanCollectOperator { get; set; } = true;
     public long AdditionalStartValue { get; set; }
 
+    /// <summary>
+    /// The number a new level's character starts with: the START NUMBER card's value where the start
+    /// cards exist (they publish it before the first frame), else the level's own start value plus
+    /// the extra bought with the start bonus. The character is spawned with it, so the start screen
+    /// never shows the level's own value counting down to the card's.
+    /// </summary>
+    public long StartNumber => Singleton.Get<StartUpgradeManager>() != null
+        ? UpgradeValues.CurrentLevelValue
+        : (CurrentLevel?.PlayerStartValue ?? 10) + AdditionalStartValue;
+
     public event Action? OnTotalValueChangedAction;
     public event Action? OnScoreChangedAction;
 
@@ -108,7 +118,7 @@ public partial class Player : Component
         _celebration = GetComponent<WinCelebration>() ?? GameObject.AddComponent<WinCelebration>();
         _celebration.Stop();
         _lossPopup = GetComponent<LossPopup>() ?? GameObject.AddComponent<LossPopup>();
-        SpawnPlayer(_level?.PlayerStartValue ?? 10, false);
+        SpawnPlayer(StartNumber, false);
         PlayIdleAnim();
         RunnerLinks.SubscribeStartGame(OnGameStarted);
     }

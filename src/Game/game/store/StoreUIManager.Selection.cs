@@ -117,8 +117,14 @@ public partial class StoreUIManager
     {
         var data = _currentCosmetic;
         if (data == null) return;
+        // numbered in both records, so a start after a kill between the two writes can finish it
+        var cosmetics = CosmeticManager?.SaveData;
+        if (cosmetics != null) StorePurchases.Number(cosmetics, data.cost);
         Obtain(data, isAccessory);
-        Singleton.Get<GameManager>()?.ScoreManager?.DecreaseScore(data.cost);
+        KillPoints.Hit(StorePurchases.KillBetweenFiles);
+        var gm = Singleton.Get<GameManager>();
+        gm?.ScoreManager?.DecreaseScore(data.cost);
+        if (gm?.ActiveSaveData != null && cosmetics != null) StorePurchases.MarkPaid(gm.ActiveSaveData, cosmetics);
         SaveScore();
     }
 

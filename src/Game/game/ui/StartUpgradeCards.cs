@@ -4,8 +4,9 @@ namespace NumberRush.Game.UI;
 
 /// <summary>
 /// Builds the start-upgrade panel: two cards side by side low on the start screen, above the swipe
-/// hint. Each card is one big button: a title, a round badge, "Level N" and a price pill that shows
-/// "N$" for money or a play mark and "AD" when the next level costs an advert.
+/// hint. Each card is one big button: a title, a round badge, "Level N", what the next level gives
+/// ("NEXT: 12", "NEXT: +10%") and a price pill that shows "N$" for money or a play mark and "AD"
+/// when the next level costs an advert.
 /// </summary>
 public static class StartUpgradeCards
 {
@@ -58,7 +59,7 @@ public static class StartUpgradeCards
         UIBuilder.Label(button, "Title", isLevel ? ScoreLevelTitle : IncomeTitle, 50, Color.White, new(400, 70), Anchors.Top, new(0, -24),
             outlineWidth: 6, outlineColor: Ink);
 
-        var badge = UIBuilder.Image(button, "Badge", isLevel ? ScoreBadge : IncomeBadge, new(150, 150), Anchors.Top, new(0, -102),
+        var badge = UIBuilder.Image(button, "Badge", isLevel ? ScoreBadge : IncomeBadge, new(140, 140), Anchors.Top, new(0, -96),
             shape: ImageShape.Circle);
         badge.OutlineColor = Ink;
         badge.OutlineWidth = 6;
@@ -68,7 +69,7 @@ public static class StartUpgradeCards
         // The score-level badge shows the number the character will start with.
         if (isLevel) badge.GameObject.AddComponent<StartNumberBadge>().Text = glyph;
 
-        var levelText = UIBuilder.Label(button, "LevelText", StartUpgradeButton.LevelTextPrefix + "1", 60, Color.White, new(400, 80), Anchors.Top, new(0, -262),
+        var levelText = UIBuilder.Label(button, "LevelText", StartUpgradeButton.LevelTextPrefix + "1", 54, Color.White, new(400, 66), Anchors.Top, new(0, -240),
             outlineWidth: 6, outlineColor: Ink);
 
         // Money look: a green pill with the price.
@@ -102,6 +103,8 @@ public static class StartUpgradeCards
         upgrade.priceCurve = curves.Price(type);
         upgrade.valueCurve = curves.Value(type);
         upgrade.BindClick();
+        // under "Level N": what the next level gives; a purchase pops the card and floats its gain
+        UpgradeCardFeedback.Build(button, upgrade, new(0, -304));
         // Dimmed only while it sells for an advert that cannot play; a money price stays on.
         button.GameObject.AddComponent<RewardedButtonAvailability>().sellsForAdvert = () => upgrade.IsRewarded;
         return upgrade;

@@ -18,13 +18,13 @@ public class UpgradePopupMenuBase : PopupMenuBase
     public List<UpgradeTabPage> upgradePagesList = new();
     public TabGroupBase? tabGroup;
     public bool useTabs = true;
-    public List<Text> titleTextFieldList = new();
+    public List<Text> titleTextFieldList => _cards.Titles;
 
-    public List<UpgradeCard> SpawnedUpgradeCardsList { get; } = new();
+    public List<UpgradeCard> SpawnedUpgradeCardsList => _cards.Cards;
 
-    readonly ScoreFollower _follower;
+    readonly UpgradeCardSet _cards;
 
-    public UpgradePopupMenuBase() => _follower = new ScoreFollower(RefreshCards);
+    public UpgradePopupMenuBase() => _cards = new UpgradeCardSet(this);
 
     protected override void Start() => BuildPopup();
 
@@ -66,24 +66,12 @@ public class UpgradePopupMenuBase : PopupMenuBase
     public override void OnPopupOpened()
     {
         if (IsLoading) return;
-        base.OnPopupOpened();
+        // Only the cards of active upgrades show; the set refreshes them as the popup opens.
         foreach (var card in SpawnedUpgradeCardsList) card.GameObject.SetActive(card.MyUpgradeBase?.IsActive ?? false);
-        RefreshCards();
-        _follower.Start();
+        base.OnPopupOpened();
     }
 
-    public override void OnPopupClosed()
-    {
-        _follower.Stop();
-        base.OnPopupClosed();
-    }
-
-    protected override void OnDestroy() => _follower.Stop();
-
-    void RefreshCards()
-    {
-        foreach (var card in SpawnedUpgradeCardsList) if (card.IsAlive) card.UpdateCard();
-    }
+    protected override void OnDestroy() => _cards.StopFollowing();
 
     public void SetByType(UpgradeType type)
     {
@@ -103,10 +91,7 @@ public class UpgradePopupMenuBase : PopupMenuBase
         }
     }
 
-    public void ChangeTitle(string text)
-    {
-        foreach (var t in titleTextFieldList) t.Value = text;
-    }
+    public void ChangeTitle(string text) => _cards.ChangeTitle(text);
 
     public void SetBadgeTransform(Transform target)
     {

@@ -8,14 +8,14 @@ public class UpgradeReminderPopup : ReminderPopupBase
 {
     public Transform? spawnRoot;
     public Template? upgradeCardTemplate;
-    public List<Text> titleTextFieldList = new();
+    public List<Text> titleTextFieldList => _cards.Titles;
 
-    public List<UpgradeCard> SpawnedUpgradeCard { get; } = new();
+    public List<UpgradeCard> SpawnedUpgradeCard => _cards.Cards;
 
-    readonly ScoreFollower _follower;
+    readonly UpgradeCardSet _cards;
     Action? _claimed;
 
-    public UpgradeReminderPopup() => _follower = new ScoreFollower(RefreshCards);
+    public UpgradeReminderPopup() => _cards = new UpgradeCardSet(this);
 
     public void SetUpgrade(List<UpgradeBase> upgrades)
     {
@@ -32,28 +32,7 @@ public class UpgradeReminderPopup : ReminderPopupBase
         }
     }
 
-    public override void OnPopupOpened()
-    {
-        if (IsLoading) return;
-        base.OnPopupOpened();
-        _follower.Start();
-    }
+    protected override void OnDestroy() => _cards.StopFollowing();
 
-    public override void OnPopupClosed()
-    {
-        _follower.Stop();
-        base.OnPopupClosed();
-    }
-
-    protected override void OnDestroy() => _follower.Stop();
-
-    void RefreshCards()
-    {
-        foreach (var card in SpawnedUpgradeCard) if (card.IsAlive) card.UpdateCard();
-    }
-
-    public void ChangeTitle(string text)
-    {
-        foreach (var t in titleTextFieldList) t.Value = text;
-    }
+    public void ChangeTitle(string text) => _cards.ChangeTitle(text);
 }

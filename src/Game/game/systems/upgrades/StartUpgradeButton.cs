@@ -75,6 +75,12 @@ public partial class StartUpgradeButton : Component, IAdReward
 
     public int GetValue() => UpgradeBase.RoundToInt(GetValueFloat());
 
+    /// <summary>The value the next level would produce.</summary>
+    public float GetNextValueFloat() => valueCurve.Evaluate(GetLevel() + 1);
+
+    /// <summary>After every level bought, by money, advert or reward: the button and its value before and after.</summary>
+    public event Action<StartUpgradeButton, float, float>? Upgraded;
+
     public bool TryPurchase(int currentPoint) => Money >= currentPoint;
 
     // ---- panel ----
@@ -180,6 +186,7 @@ public partial class StartUpgradeButton : Component, IAdReward
         var gm = GameManager;
         var record = gm?.ActiveSaveData;
         if (record == null) return;
+        float before = GetValueFloat();
 
         switch (startTypes)
         {
@@ -202,6 +209,7 @@ public partial class StartUpgradeButton : Component, IAdReward
 
         // Every button re-checks its mode against the new money and levels.
         RaiseScoreChanged();
+        Upgraded?.Invoke(this, before, GetValueFloat());
     }
 
     // ---- advert reward ----

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace NumberRush.SoundCheck;
+namespace NumberRush.Platform.Rendering;
 
-/// <summary>Writes an RGB picture as a PNG file (8 bits a channel, no filtering).</summary>
-static class PngWriter
+/// <summary>Writes an RGB picture as a PNG file (8 bits a channel, no filtering): the game's pictures for tools and docs.</summary>
+public static class PngFile
 {
     public static void Write(string path, int width, int height, byte[] rgb)
     {

@@ -1,11 +1,11 @@
 using System.Text.Json;
 
-namespace NumberRush.Game.Tests.Levels;
+namespace NumberRush.Game.Dev;
 
 /// <summary>
 /// The winning line stored in a level file ("path": [[z, x], …]): the sideways position the runner
 /// should hold at each distance along the road, straight between points and flat before the first
-/// and after the last. The game ignores it; the playthrough test and the runner benchmark steer by it.
+/// and after the last. Play ignores it; the --bot, the playthrough test and the runner benchmark steer by it.
 /// </summary>
 public sealed class LevelPath
 {
@@ -43,6 +43,7 @@ public sealed class LevelPath
     /// <summary>The path of a level file, or null when it has none.</summary>
     public static LevelPath? FromFile(string file)
     {
+        if (!File.Exists(file)) return null;
         using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
