@@ -84,11 +84,21 @@ public static class LevelEndContent
         return canvas.GameObject;
     }
 
-    /// <summary>The advert manager lives for the whole run; only the first game scene makes it (before audio looks for it).</summary>
+    /// <summary>What the player reads when a rewarded advert fails, whichever button asked for it.</summary>
+    public const string RewardFailedText = "Video not available, try again later";
+
+    /// <summary>
+    /// The advert manager lives for the whole run; only the first game scene makes it (before audio
+    /// looks for it), with the toast that tells of a failed rewarded advert (kept with it, so the
+    /// toast outlives a level or scene change that the failure may cause).
+    /// </summary>
     public static AdsManager EnsureAdsManager()
     {
         if (AdsManager.Instance is { IsAlive: true } live) return live;
-        return new GameObject("AdsManager").AddComponent<AdsManager>();
+        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+        var toast = UI.MessageToast.Build(ads.Transform);
+        ads.RewardedFailedAction += () => toast.Show(RewardFailedText);
+        return ads;
     }
 
     /// <summary>Builds the pieces into the game scene; call after the UI screens exist.</summary>

@@ -41,6 +41,8 @@ public class AdsManager : Component, IAdvertAudioEvents, IAdService
     // Events, so that the audio manager can listen through its advert interface.
     public event Action? InterOpenedAction, InterClosedAction;
     public event Action? RewardedOpenedAction, RewardedClosedAction;
+    /// <summary>A rewarded advert failed, after its reward heard of it (whatever button asked for it).</summary>
+    public event Action? RewardedFailedAction;
 
     IAdNetwork? _network;
 
@@ -257,6 +259,7 @@ public class AdsManager : Component, IAdvertAudioEvents, IAdService
         {
             case AdResult.Failed:
                 CurrentAdReward?.OnRewardFailed();
+                RewardedFailedAction?.Invoke();
                 break;
             case AdResult.Skipped:
                 CurrentAdReward?.OnRewardSkipped();
