@@ -4,7 +4,8 @@
 # Script lines (window pixels, origin top-left; '#' starts a comment):
 #   wait SECONDS | click X Y | hold X Y | move X Y | release | drag X1 Y1 X2 Y2 SECONDS
 #   key NAME (xdotool key names: space, Escape, Left ...) | shot NAME (saves shots/NAME.png)
-# PLAYTEST_WINDOW=WxH picks another window size (default 540x960).
+# PLAYTEST_WINDOW=WxH picks another window size (default 540x960); the virtual screen is made big
+# enough to hold it. A shot that does not come within 30 s fails the run instead of waiting.
 # Needs Xvfb, xdotool and ImageMagick; installs them with apt-get when missing.
 set -euo pipefail
 script=${1:?usage: tools/playtest.sh SCRIPT [game options...]}
@@ -18,8 +19,13 @@ command -v import >/dev/null || need+=(imagemagick)
 command -v xdpyinfo >/dev/null || need+=(x11-utils)
 if [ ${#need[@]} -gt 0 ]; then apt-get install -y "${need[@]}" >/dev/null; fi
 
+window=${PLAYTEST_WINDOW:-540x960}
+[[ $window =~ ^([0-9]+)x([0-9]+)$ ]] || { echo "PLAYTEST_WINDOW must be WIDTHxHEIGHT, not '$window'" >&2; exit 1; }
+width=${BASH_REMATCH[1]} height=${BASH_REMATCH[2]}
+
 pids=()
-cleanup() { for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; }
+# the game first, then its screen, so it does not complain of a lost X connection
+cleanup() { for (( i=${#pids[@]}-1; i>=0; i-- )); do kill "${pids[i]}" 2>/dev/null || true; wait "${pids[i]}" 2>/dev/null || true; done; }
 trap cleanup EXIT
 
 # a display of our own unless PLAYTEST_DISPLAY names one the caller owns
@@ -27,18 +33,20 @@ if [ -n "${PLAYTEST_DISPLAY:-}" ]; then
   export DISPLAY=$PLAYTEST_DISPLAY
 else
   . tools/lib/private-xvfb.sh
-  start_private_xvfb
+  # a window larger than the screen is cut off in every shot
+  start_private_xvfb "$(( width > 1280 ? width : 1280 ))x$(( height > 1024 ? height : 1024 ))x24"
   pids+=("$XVFB_PID")
 fi
 
 dotnet build src/NumberRush -c Release >/dev/null
-dotnet src/NumberRush/bin/Release/net10.0/NumberRush.dll --window "${PLAYTEST_WINDOW:-540x960}" "$@" &
+dotnet src/NumberRush/bin/Release/net10.0/NumberRush.dll --window "$window" "$@" &
 game=$!
 pids+=($game)
 
 win=""
 for _ in $(seq 120); do
-  win=$(xdotool search --name "Number Rush" 2>/dev/null | head -1 || true)
+  # only a mapped window can be captured; an id found before the window shows makes import wait
+  win=$(xdotool search --onlyvisible --name "Number Rush" 2>/dev/null | head -1 || true)
   [ -n "$win" ] && break
   sleep 0.25
 done
@@ -68,7 +76,13 @@ while IFS= read -r line <&3 || [ -n "$line" ]; do
       done
       xdotool mouseup 1 ;;
     key) xdotool key --window "$win" "$a" ;;
-    shot) import -window "$win" "shots/$a.png"; echo "saved shots/$a.png" ;;
+    shot)
+      if ! timeout 30 import -window "$win" "shots/$a.png" || [ ! -s "shots/$a.png" ]; then
+        rm -f "shots/$a.png"
+        echo "the shot '$a' could not be taken (window $win, ${window})" >&2
+        exit 1
+      fi
+      echo "saved shots/$a.png" ;;
     *) echo "unknown command '$cmd'" >&2; exit 1 ;;
   esac
 done

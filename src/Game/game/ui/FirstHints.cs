@@ -20,11 +20,13 @@ public sealed class FirstHints : Component
     /// <summary>Hints belong to the first game levels (counted from 0); a player further on has learnt the road.</summary>
     public const int LastHintLevel = 2;
     /// <summary>How far up the road a thing is when its hint comes (about where it comes into view).</summary>
-    public const float AheadMetres = 26f;
+    public const float AheadMetres = 20f;
     const int KindCount = 4;
     // how high over each thing its caption stands, metres
     static readonly float[] Lift = { 0f, 1.6f, 5.6f, 3.6f };
     const float SteerBelowCharacter = -170f;
+    // canvas units kept free at the top (level caption, money) and the bottom (advert banner)
+    const float TopMargin = 380f, BottomMargin = 200f;
 
     public readonly RectTransform?[] captions = new RectTransform?[KindCount];
     readonly Image?[] pills = new Image?[KindCount];
@@ -38,6 +40,7 @@ public sealed class FirstHints : Component
     readonly int[] cursor = new int[KindCount];
     Level? _level;
     bool _active;
+    float _characterZ = float.MinValue;
     RectTransform? _root;
 
     /// <summary>The hint on screen of this kind, or "" (for tests and tools).</summary>
@@ -62,7 +65,7 @@ public sealed class FirstHints : Component
         var main = player?.MainCollectable;
         if (main == null || !main.IsAlive) return;
         if (!Seen(Kind.Steer)) Show(Kind.Steer, main.Transform);
-        float z = main.Transform.Position.Z;
+        float z = _characterZ = main.Transform.Position.Z;
         Look(Kind.Numbers, numbers, z);
         Look(Kind.Doors, doors, z);
         Look(Kind.Gates, gates, z);
@@ -74,7 +77,31 @@ public sealed class FirstHints : Component
         if (age[k] < Seconds || Seen(kind)) return;
         // the cursor passes what is gone or already behind the character
         while (cursor[k] < things.Count && (!things[cursor[k]].IsAlive || things[cursor[k]].Position.Z < z)) cursor[k]++;
-        if (cursor[k] < things.Count && things[cursor[k]].Position.Z - z <= AheadMetres) Show(kind, things[cursor[k]]);
+        if (cursor[k] >= things.Count) return;
+        var thing = things[cursor[k]];
+        float ahead = thing.Position.Z - z;
+        // it waits until its caption has room over the thing, below the HUD's top row
+        if (ahead <= AheadMetres && (ahead <= AheadMetres * 0.5f || FitsOver(k, thing.Position))) Show(kind, thing);
+    }
+
+    bool FitsOver(int k, Vector3 world) =>
+        !Project(k, world, out var p, out var room) || p.Y <= room.Y - TopMargin;
+
+    /// <summary>The caption's centre for a world point, from the canvas centre; false without a camera or behind it.</summary>
+    bool Project(int k, Vector3 world, out Vector2 p, out Vector2 room)
+    {
+        p = room = default;
+        var cam = Camera.Main;
+        var root = _root ??= GetComponent<RectTransform>();
+        var caption = captions[k];
+        if (cam == null || root == null || caption == null) return false;
+        var screen = cam.WorldToScreenPoint(world + new Vector3(0f, Lift[k], 0f));
+        if (screen.Z <= 0f) return false;
+        var (min, size) = root.LocalRect;
+        p = root.ScreenToLocal(new Vector2(screen.X, screen.Y)) - (min + size * 0.5f);
+        if (k == (int)Kind.Steer) p.Y += SteerBelowCharacter;
+        room = size * 0.5f - caption.SizeDelta * 0.5f;
+        return true;
     }
 
     void Show(Kind kind, Transform at)
@@ -111,19 +138,21 @@ public sealed class FirstHints : Component
 
         var at = anchor[k];
         if (at != null && at.IsAlive) lastWorld[k] = at.Position;
-        var cam = Camera.Main;
-        var root = _root ??= GetComponent<RectTransform>();
-        if (cam == null || root == null) return;
-        var screen = cam.WorldToScreenPoint(lastWorld[k] + new Vector3(0f, Lift[k], 0f));
-        if (screen.Z <= 0f) return;
-        // the captions hang from the canvas centre
-        var (min, size) = root.LocalRect;
-        var p = root.ScreenToLocal(new Vector2(screen.X, screen.Y)) - (min + size * 0.5f);
-        if (k == (int)Kind.Steer) p.Y += SteerBelowCharacter;
-        // kept whole on the screen at any window shape, clear of the HUD's top row and the banner
-        var room = size * 0.5f - caption.SizeDelta * 0.5f;
+        // a thing left behind takes its caption with it
+        if (k != (int)Kind.Steer && lastWorld[k].Z < _characterZ - 1f) age[k] = MathF.Max(age[k], Seconds - FadeSeconds);
+        if (!Project(k, lastWorld[k], out var p, out var room)) return;
+        // kept whole on the screen at any window shape, clear of the HUD's top row (level, money) and the banner
         float x = Math.Clamp(p.X, -MathF.Max(0f, room.X - 20f), MathF.Max(0f, room.X - 20f));
-        float y = Math.Clamp(p.Y, -MathF.Max(0f, room.Y - 200f), MathF.Max(0f, room.Y - 260f));
+        float y = Math.Clamp(p.Y, -MathF.Max(0f, room.Y - BottomMargin), MathF.Max(0f, room.Y - TopMargin));
+        // two captions at once stand one over the other instead of on top of each other
+        var box = caption.SizeDelta;
+        for (int j = 0; j < k; j++)
+        {
+            var other = captions[j];
+            if (other == null || age[j] >= Seconds) continue;
+            var o = other.AnchoredPosition;
+            if (MathF.Abs(o.X - x) < box.X && MathF.Abs(o.Y - y) < box.Y + 12f) y = o.Y + box.Y + 12f;
+        }
         caption.AnchoredPosition = new Vector2(x, y);
     }
 
