@@ -191,15 +191,21 @@ public sealed class Transform : Component
         return false;
     }
 
-    /// <summary>Local-to-world matrix in row-vector convention (v * M).</summary>
+    /// <summary>Local-to-world matrix in row-vector convention (v * M); worked out again only after a move.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            if (matrixVersion == Version) return localToWorld;
             EnsureWorld();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            matrixVersion = Version;
+            return localToWorld;
         }
     }
+
+    Matrix4x4 localToWorld;
+    int matrixVersion = -1;
 
     internal void DetachFromParentForDestroy()
     {

@@ -19,12 +19,22 @@ public sealed class MeshRenderer : Renderer
     public Material Material { get; set; } = new();
 
     /// <summary>Extra local offset/scale of the mesh relative to its object (lets one object carry a shaped part).</summary>
-    public Vector3 MeshOffset { get; set; }
-    public Vector3 MeshScale { get; set; } = Vector3.One;
+    public Vector3 MeshOffset { get => meshOffset; set { meshOffset = value; worldVersion = -1; } }
+    public Vector3 MeshScale { get => meshScale; set { meshScale = value; worldVersion = -1; } }
+
+    Vector3 meshOffset, meshScale = Vector3.One;
+    // the mesh's world matrix as of this transform version: most meshes (scenery, the road) never move
+    Matrix4x4 world;
+    int worldVersion = -1;
 
     public override void Collect(RenderFrame frame)
     {
-        var world = Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorldMatrix;
+        var t = Transform;
+        if (worldVersion != t.Version || worldVersion < 0)
+        {
+            world = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateTranslation(meshOffset) * t.LocalToWorldMatrix;
+            worldVersion = t.Version;
+        }
         frame.Meshes.Add(new MeshDraw { Mesh = Mesh, World = world, Color = Material.Color, Emission = Material.EmissionColor, Unlit = Material.Unlit });
     }
 }
