@@ -214,10 +214,14 @@ public sealed class Transform : Component
         HierarchyVersion.Bump();
     }
 
+    /// <summary>Set while the renderer keeps this object's meshes as static; a move hands them back.</summary>
+    internal Rendering.StaticMeshCells? staticMeshes;
+
     void MarkDirty()
     {
         worldDirty = true;
         Version++;
+        staticMeshes?.Moved(this);
         foreach (var c in children) c.MarkDirty();
     }
 
