@@ -19,18 +19,27 @@ internal sealed class LevelSetup : IDisposable
 
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
-    public LevelPath Path { get; }
+    public LevelPath Path { get; private set; } = null!;
 
-    LevelSetup(string dataDir, Engine engine, HeadlessHost host, LevelPath path)
+    /// <summary>How long the last <see cref="Create"/> took to register the game and to boot its scene.</summary>
+    public static double RegisterMs, BootSceneMs;
+
+    readonly string levelName;
+
+    LevelSetup(string dataDir, Engine engine, HeadlessHost host, string levelName)
     {
         this.dataDir = dataDir;
+        this.levelName = levelName;
         Engine = engine;
         Host = host;
-        Path = path;
     }
 
-    /// <summary>Registers the game and saves the level as the current one; <paramref name="configure"/> runs before the boot.</summary>
-    public static LevelSetup? Create(string levelName, Action<Engine>? configure = null, ServiceOptions? services = null)
+    /// <summary>
+    /// Registers the game and saves the level as the current one; <paramref name="configure"/> runs
+    /// before the boot. Without <paramref name="boot"/> the caller boots a scene of its choice and
+    /// then <see cref="BootGameScene"/> (the level is looked up and saved only then).
+    /// </summary>
+    public static LevelSetup? Create(string levelName, Action<Engine>? configure = null, ServiceOptions? services = null, bool boot = true)
     {
         string dataDir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nr-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -43,19 +52,33 @@ internal sealed class LevelSetup : IDisposable
         var engine = new Engine(1234);
         var host = new HeadlessHost(engine, 1f / 60f);
         configure?.Invoke(engine);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         GameContent.Register(engine, new GameOptions { Headless = true });
-        var catalogue = LevelTemplates.For(engine);
+        RegisterMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var setup = new LevelSetup(dataDir, engine, host, levelName);
+        if (!boot) return setup;
+        if (setup.BootGameScene()) return setup;
+        setup.Dispose();
+        return null;
+    }
+
+    /// <summary>Saves the level as the current one and loads the game scene in place of whatever is there.</summary>
+    public bool BootGameScene()
+    {
+        var catalogue = LevelTemplates.For(Engine);
         int index = catalogue.Levels.FindIndex(t => t.Name == levelName);
-        var path = index < 0 ? null : LevelPath.FromFile(LevelPath.FileOf(engine.AssetsPath, levelName));
+        var path = index < 0 ? null : LevelPath.FromFile(LevelPath.FileOf(Engine.AssetsPath, levelName));
         if (index < 0 || path == null)
         {
             Console.Error.WriteLine(index < 0 ? $"'{levelName}' is not an authored level." : $"{levelName} has no path to steer along.");
-            Cleanup(dataDir);
-            return null;
+            return false;
         }
+        Path = path;
         new LocalDiskSaveManager().Save(new ActiveSaveData { levelIndex = index, levelNumber = index });
-        host.Boot(GameScene.Name);
-        return new LevelSetup(dataDir, engine, host, path);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Host.Boot(GameScene.Name);
+        BootSceneMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        return true;
     }
 
     public void Dispose() => Cleanup(dataDir);

@@ -4,7 +4,8 @@ using NumberRush.Bench;
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- render [--repeat N] [--window WxH] [--msaa 0|4] [--scene blank,level,arena] [--no-cap] [--shots DIR]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- arena
-//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- scaling [--rounds N] [--render]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady] [--phases]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
 for (int i = 1; i < args.Length - 1; i++)
@@ -24,6 +25,7 @@ ArenaBench.Stacks = args.Contains("--alloc-stacks");
 ArenaBench.Probes = args.Contains("--probes");
 RunnerBench.Probes = args.Contains("--probes");
 RunnerBench.Steady = args.Contains("--steady");
+RunnerBench.Phases = args.Contains("--phases");
 NumberRush.Bench.PhysicsBench.AllocationSamples = args.Contains("--alloc-samples");
 switch (suite)
 {
@@ -36,10 +38,15 @@ switch (suite)
         return NumberRush.Bench.Render.RenderChild.Run(args[1..]);
     case "runner":
         return RunnerBench.Run(level, args.Contains("--alloc-samples"));
+    case "scaling":
+        int rounds = 5;
+        for (int i = 1; i < args.Length - 1; i++)
+            if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r)) rounds = r;
+        return ScalingBench.Run(level, rounds);
     case "arena":
         return ArenaBench.Run();
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, arena, render");
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, scaling, arena, render");
         return 1;
 }
 return 0;

@@ -33,6 +33,9 @@ internal static class RunnerBench
     /// <summary>Split each frame's bytes by where in the frame they were allocated (listed with <see cref="Top"/>).</summary>
     public static bool Probes;
 
+    /// <summary>Split each frame's time by phase and system, reported over the measured play.</summary>
+    public static bool Phases;
+
     /// <summary>
     /// After the chain has grown, switch off every collider ahead (gates, doors, cubes, hazards) and
     /// sway the finger side to side for <see cref="SteadyFrames"/> frames: steady running, reported apart.
@@ -41,17 +44,20 @@ internal static class RunnerBench
     public const int SteadyFrames = 1200;
     public static int SteadyChain = 6;
 
+    /// <summary>Static scenery objects added beside the road after the level is built (the scaling case).</summary>
+    public static int ExtraScenery;
+
     public static int Run(string levelName, bool allocationSamples)
     {
         Log.ConsoleEnabled = false;
         Console.WriteLine($"Runner level {levelName}: one whole play, headless, 60 frames per second (Release build recommended){(Render ? ", render frame collected" : "")}");
-        var warm = Play(levelName, null, null);
+        var warm = Play(levelName, null, null, measured: false);
         if (warm == null) return 1;
         using var sampler = allocationSamples ? new AllocationSampler() : null;
         using var stacks = Stacks ? new AllocationStacks() : null;
-        var r = Play(levelName, sampler, stacks);
+        var r = Play(levelName, sampler, stacks, measured: true);
         if (r == null) return 1;
-        for (int i = 1; (sampler != null || stacks != null) && i < SamplePlays; i++) Play(levelName, sampler, stacks);
+        for (int i = 1; (sampler != null || stacks != null) && i < SamplePlays; i++) Play(levelName, sampler, stacks, measured: false);
         Log.ConsoleEnabled = true;
 
         Console.WriteLine($"objects in the level: {r.Objects}, colliders: {r.Colliders}, frames played: {r.Frames.Count} (run {r.RunFrames}, bonus {r.Frames.Count - r.RunFrames})");
@@ -78,16 +84,17 @@ internal static class RunnerBench
             lock (sampler.ByType)
                 foreach (var kv in sampler.ByType.OrderByDescending(k => k.Value)) Console.WriteLine($"  alloc sample {kv.Key}: {kv.Value}");
         stacks?.Report(top: 60, depth: 8);
+        if (Phases) PhaseTimer.Report();
         return r.Won ? 0 : 1;
     }
 
     // Moved: the finger slid this frame; Event: the chain or the total changed this frame; Quiet: the
     // last such change was more than QuietFrames ago (bounce waves and tweens have run out).
-    readonly record struct Frame(double Micros, long Bytes, float Z, string Note, bool Moved, bool Event, bool Quiet);
+    internal readonly record struct Frame(double Micros, long Bytes, float Z, string Note, bool Moved, bool Event, bool Quiet);
 
     const int QuietFrames = 90;
 
-    sealed class Result
+    internal sealed class Result
     {
         public readonly List<Frame> Frames = new(MaxFrames);
         public readonly List<Frame> SteadyFrames = new(RunnerBench.SteadyFrames);
@@ -110,7 +117,7 @@ internal static class RunnerBench
         Console.WriteLine($"  frames allocating 0 B {Share(b => b == 0),5:F1} %   1-64 B {Share(b => b is > 0 and <= 64),5:F1} %   65 B-1 KB {Share(b => b is > 64 and <= 1024),5:F1} %   more {Share(b => b > 1024),5:F1} %");
     }
 
-    static Result? Play(string levelName, AllocationSampler? sampler, AllocationStacks? stacks)
+    internal static Result? Play(string levelName, AllocationSampler? sampler, AllocationStacks? stacks, bool measured)
     {
         using var setup = LevelSetup.Create(levelName);
         if (setup == null) return null;
@@ -118,6 +125,7 @@ internal static class RunnerBench
         {
             host.Step(3);
             var level = Singleton.Get<Level>()!;
+            if (ExtraScenery > 0) ScalingBench.AddScenery(level.Transform, ExtraScenery);
             var result = new Result();
             level.OnWinAction += () => result.Won = true;
             level.OnLoseAction += () => result.Lost = true;
@@ -128,6 +136,8 @@ internal static class RunnerBench
 
             if (Render) engine.Renderer = static _ => { };
             if (Probes) FrameProbes.Install(engine);
+            bool timed = Phases && measured;
+            if (timed) PhaseTimer.Install(engine);
             var driver = new SwerveDriver(host, path);
             driver.StartRun();
             var player = Singleton.Get<Player>();
@@ -150,10 +160,12 @@ internal static class RunnerBench
                 }
                 var finger = input?.TouchEventArgs?.Position;
                 if (Probes) FrameProbes.BeginFrame();
+                if (timed) PhaseTimer.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 driver.Step();
                 sw.Stop();
+                if (timed) PhaseTimer.EndFrame(sw.Elapsed.TotalMilliseconds * 1000.0);
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
                 string note = Probes ? FrameProbes.EndFrame(out b) : "";
                 if (Top > 0)

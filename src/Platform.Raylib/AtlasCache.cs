@@ -5,7 +5,10 @@ using Raylib_cs;
 
 namespace NumberRush.Platform.Raylib;
 
-/// <summary>The finished atlas before it goes to the GPU: the top level's pixels (one byte each) and the glyph table.</summary>
+/// <summary>
+/// The finished atlas before it goes to the GPU: its pixels (one byte each) with the mipmap chain
+/// after the top level (<see cref="MipChain"/>), and the glyph table.
+/// </summary>
 public sealed record AtlasData(int Width, int Height, byte[] Pixels, IReadOnlyList<FontAtlasGlyph> Glyphs, float CapHeight, float CapTop);
 
 /// <summary>One glyph of the atlas: its advance and padded source rect at the base size, and the rect's offset from the pen.</summary>
@@ -19,7 +22,7 @@ public readonly record struct FontAtlasGlyph(int Codepoint, float Advance, Recta
 public static class AtlasCache
 {
     const uint Magic = 0x4146524E; // "NRFA"
-    const int Version = 2;
+    const int Version = 3; // 3: the mipmap chain is kept too
     const int MaxSide = 8192, MaxGlyphs = 65536;
 
     public static byte[] Key(byte[]?[] files, int[][] codepoints, int baseSize, float spread)
@@ -99,7 +102,7 @@ public static class AtlasCache
                 if (source.X < 0 || source.Y < 0 || source.X + source.Width > width || source.Y + source.Height > height) return null;
                 glyphs.Add(new FontAtlasGlyph(cp, advance, source, offset));
             }
-            int bytes = width * height;
+            int bytes = MipChain.Length(width, height);
             var pixels = r.ReadBytes(bytes);
             if (pixels.Length != bytes || r.BaseStream.Position != r.BaseStream.Length) return null;
             return new AtlasData(width, height, pixels, glyphs, capHeight, capTop);

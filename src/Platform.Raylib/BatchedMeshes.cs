@@ -132,6 +132,29 @@ sealed unsafe class BatchedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// One draw of the mesh shader in which nothing reaches the screen (every vertex on one
+    /// point): the GL driver compiles the shader's code then, instead of inside the first frame
+    /// that shows meshes. Raylib's 3D mode must be on.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (!Valid) return;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(locViewProjection, default);
+        var k = kinds[0];
+        Span<float> slot = stackalloc float[FloatsPerInstance];
+        fixed (float* p = slot)
+        {
+            Rlgl.EnableVertexArray(k.Vao);
+            Rlgl.SetUniform(locCopies, p, (int)ShaderUniformDataType.Vec4, LitShader.Vec4sPerCopy);
+            Rlgl.DrawVertexArrayElements(0, k.IndexCount, null);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.DisableShader();
+        stats.Direct();
+    }
+
     void DrawTransparent(List<MeshDraw> meshes, int count)
     {
         Array.Sort(keys, order, 0, count);

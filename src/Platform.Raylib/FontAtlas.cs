@@ -147,7 +147,8 @@ sealed unsafe class FontAtlas : IDisposable
                 capTop = g.OffsetY / (float)FontSet.BaseSize;
             }
         }
-        return new AtlasData(width, height, pixels, glyphs, capHeight, capTop);
+        // the mipmaps are averaged here once and kept with the atlas: a start then only uploads
+        return new AtlasData(width, height, MipChain.Build(pixels, width, height), glyphs, capHeight, capTop);
     }
 
     void Apply(AtlasData data)
@@ -163,31 +164,11 @@ sealed unsafe class FontAtlas : IDisposable
     /// Uploads the atlas with its mipmaps, averaged here in 2×2 boxes: much quicker than asking the
     /// software GL to build them, and averaging a distance field keeps small text legible.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Upload(byte[] level0, int width, int height)
+    void Upload(byte[] chain, int width, int height)
     {
-        var chain = new List<byte[]> { level0 };
-        int w = width, h = height;
-        while (w > 1 || h > 1)
+        fixed (byte* data = chain)
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var src = chain[^1];
-            var dst = new byte[nw * nh];
-            for (int y = 0; y < nh; y++)
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1), y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                    dst[y * nw + x] = (byte)((src[y0 * w + x0] + src[y0 * w + x1] + src[y1 * w + x0] + src[y1 * w + x1] + 2) / 4);
-                }
-            chain.Add(dst);
-            (w, h) = (nw, nh);
-        }
-        var all = new byte[chain.Sum(l => l.Length)];
-        int at = 0;
-        foreach (var l in chain) { l.CopyTo(all, at); at += l.Length; }
-        fixed (byte* data = all)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = chain.Count, Format = PixelFormat.UncompressedGrayscale };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedGrayscale };
             Texture = Rl.LoadTextureFromImage(image);
         }
         Rl.SetTextureFilter(Texture, TextureFilter.Trilinear);

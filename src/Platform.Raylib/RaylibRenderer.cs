@@ -38,6 +38,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public FontSet Fonts { get; }
 
+    /// <summary>Render textures alive on the GPU (pictures drawn by cameras).</summary>
+    public int PictureCount => targets.Count;
+
     /// <summary>What the last frame cost in draw calls.</summary>
     public DrawStats Stats { get; } = new();
 
@@ -57,6 +60,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
         Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
         DrawScene(frame);
+        WarmUpMeshes(frame);
         BeginText();
         try { DrawUi(frame.Ui); }
         finally { EndText(); }
@@ -123,6 +127,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    // Frames drawn so far; the mesh shader is warmed once the first frame is out.
+    int framesDrawn;
+    bool meshesWarm;
+
+    /// <summary>
+    /// Screens without meshes (the logo, the loading screen) come first; on the second of them the
+    /// mesh shader is compiled by a draw that shows nothing, so the game's first frame does not pay
+    /// for it, nor does the very first frame of the window.
+    /// </summary>
+    void WarmUpMeshes(RenderFrame frame)
+    {
+        if (meshesWarm) return;
+        if (frame.HasCamera && frame.Meshes.Count > 0) { meshesWarm = true; return; }
+        if (++framesDrawn < 2) return;
+        meshesWarm = true;
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.DrawRenderBatchActive();
+        meshes.WarmUp();
+        Rl.EndMode3D();
+        Stats.Flushed();
     }
 
     // ---- 3D ----

@@ -78,7 +78,12 @@ public class CollectorTests
     {
         await using var collector = new CollectorServer();
         var huge = "{\"AppId\":\"" + new string('a', 2 << 20) + "\"}";
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await collector.Post(Events, huge)).StatusCode);
+        HttpStatusCode? answer;
+        // the server may answer 413 and close while the client is still sending: a broken pipe is a refusal too
+        try { answer = (await collector.Post(Events, huge)).StatusCode; }
+        catch (HttpRequestException) { answer = null; }
+        Assert.True(answer is null or HttpStatusCode.RequestEntityTooLarge, $"answered {answer}");
+        Assert.Empty(collector.Store.Bodies(playTime: false));
         Assert.Equal(HttpStatusCode.OK, (await collector.Post(Events, GoodLevelDoc)).StatusCode);
     }
 

@@ -13,7 +13,7 @@ public sealed class AtlasCacheTests : IDisposable
     static readonly byte[][] Fonts = { new byte[] { 1, 2, 3 }, new byte[] { 4, 5 } };
     static readonly int[][] Codepoints = { new[] { 65, 66 }, new[] { 0x266A } };
 
-    static AtlasData Sample() => new(4, 2, new byte[] { 0, 10, 20, 30, 40, 50, 60, 255 },
+    static AtlasData Sample() => new(4, 2, MipChain.Build(new byte[] { 0, 10, 20, 30, 40, 50, 60, 255 }, 4, 2),
         new[] { new FontAtlasGlyph('A', 31.5f, new Rectangle(1, 0, 3, 2), new Vector2(-16, -3)) }, 0.7f, 0.25f);
 
     public void Dispose()
@@ -66,5 +66,14 @@ public sealed class AtlasCacheTests : IDisposable
         AtlasCache.TryWrite(File_, key, Sample() with { Glyphs = new[] { new FontAtlasGlyph('A', 1, new Rectangle(2, 0, 3, 2), Vector2.Zero) } });
         Assert.Null(AtlasCache.TryRead(File_, key));
         Assert.Null(AtlasCache.TryRead(Path.Combine(dir, "missing"), key));
+    }
+
+    [Fact]
+    public void A_file_of_the_top_level_only_is_not_trusted()
+    {
+        // what the previous version kept: the mipmaps must come with the atlas now
+        var key = AtlasCache.Key(Fonts, Codepoints, 96, 16f);
+        AtlasCache.TryWrite(File_, key, Sample() with { Pixels = new byte[] { 0, 10, 20, 30, 40, 50, 60, 255 } });
+        Assert.Null(AtlasCache.TryRead(File_, key));
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using NumberRush.Game;
+using NumberRush.Game.Content;
 using NumberRush.Game.Framework;
 using NumberRush.Game.Tests.Levels;
 using NumberRush.Platform;
@@ -21,6 +22,8 @@ internal static class RenderChild
     public static readonly string FontCache = Path.Combine(Path.GetTempPath(), "nr-bench-cache", FontSet.CacheFileName);
 
     const int BlankFrames = 600;
+    /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
+    const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
@@ -34,6 +37,14 @@ internal static class RenderChild
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
+        /// <summary>The first frame: all of it, and the simulation's share.</summary>
+        public double FirstFrameMs, FirstSimMs, RegisterMs, BootSceneMs;
+        /// <summary>From process start to the first presented frame of the game scene (its start screen takes taps).</summary>
+        public double PlayableMs;
+        /// <summary>The longest frame around a level change, and its simulation share.</summary>
+        public double ChangeMaxMs, ChangeSimMs;
+        public MemoryBreakdown Memory;
+        public int Pictures;
     }
 
     public static int Run(string[] args)
@@ -46,6 +57,8 @@ internal static class RenderChild
         int fps = RenderBench.IntArg(args, "--fps", 0);
         string? shots = RenderBench.StringArg(args, "--shots", null);
 
+        // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
+        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
@@ -66,6 +79,7 @@ internal static class RenderChild
         }
         finally
         {
+            samples.Memory = MemoryBreakdown.Read();
             Rl.CloseWindow();
         }
         Print(samples);
@@ -109,6 +123,7 @@ internal static class RenderChild
         }
 
         public int Draws => renderer.Stats.DrawCalls;
+        public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
 
@@ -144,20 +159,34 @@ internal static class RenderChild
             e.ScreenWidth = Rl.GetScreenWidth();
             e.ScreenHeight = Rl.GetScreenHeight();
             e.TextMeasurer = renderer.Fonts;
-        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }); // nobody is there to close an advert
+        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }, boot: false); // nobody is there to close an advert
         if (setup == null) return false;
-        s.BootMs = SinceProcessStart();
+        s.RegisterMs = LevelSetup.RegisterMs;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
         if (shots != null) Directory.CreateDirectory(shots);
         string? Shot(string name) => shots == null ? null : Path.Combine(shots, name + ".png");
 
-        // the start screen, drawn: its first frame is the start-up mark
-        for (int i = 0; i < 90; i++)
+        // The game's first scene, the logo, drawn once: the first frame a player sees. The logo's
+        // and the loading screen's own waits are left out; the game scene is loaded next.
+        host.Boot(LogoScene.Name);
+        for (int i = 0; i < LogoFrames; i++)
         {
             window.Run(() => host.Step());
-            WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
+            WindowFrame.End(null);
             if (i == 0) s.StartupMs = SinceProcessStart();
+        }
+
+        if (!setup.BootGameScene()) return false;
+        s.BootMs = SinceProcessStart();
+        s.BootSceneMs = LevelSetup.BootSceneMs;
+        // the start screen, drawn: its first frame is the first playable one
+        for (int i = 0; i < 90; i++)
+        {
+            long f0 = Stopwatch.GetTimestamp();
+            double sim = window.Run(() => host.Step());
+            WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
+            if (i == 0) { s.PlayableMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
         bool won = false, lost = false;
@@ -181,6 +210,8 @@ internal static class RenderChild
             s.Meshes.Add(window.Meshes);
             last = now;
         }
+        if (won && shots == null) MeasureLevelChange(s, window, host);
+        s.Pictures = window.Pictures;
         if (shots != null)
         {
             // the win panel once it has settled
@@ -197,6 +228,31 @@ internal static class RenderChild
             }
         }
         return won;
+    }
+
+    /// <summary>
+    /// The longest frame around going on to the next level, as the win panel's next button does
+    /// (the screen fades out, the level is replaced while it is dark, the fade lifts).
+    /// </summary>
+    static void MeasureLevelChange(Samples s, WindowFrame window, NumberRush.Platform.Hosting.HeadlessHost host)
+    {
+        for (int i = 0; i < 120; i++) { window.Run(() => host.Step()); WindowFrame.End(null); }
+        var game = Singleton.Get<NumberRush.Game.Managers.GameManager>();
+        if (game == null) return;
+        var before = Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel;
+        game.LoadNextLevel();
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 180; i++)
+        {
+            double sim = window.Run(() => host.Step());
+            WindowFrame.End(null);
+            long now = Stopwatch.GetTimestamp();
+            double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            if (ms > s.ChangeMaxMs) (s.ChangeMaxMs, s.ChangeSimMs) = (ms, sim);
+            last = now;
+        }
+        // a level change that did not happen would measure nothing
+        if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
     static bool Arena(Samples s, string? shots, bool picture = false)
@@ -247,7 +303,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>

@@ -70,6 +70,7 @@ public sealed partial class Engine
         bool shouldRun = c.Enabled && c.GameObject.ActiveInHierarchy && !c.IsDestroyRequested;
         if (shouldRun && !c.awoken) { Wake(c); return; }
         if (shouldRun == c.registered) return;
+        HierarchyVersion.Bump();
         if (shouldRun)
         {
             c.registered = true;

@@ -51,6 +51,7 @@ public sealed class GameObject : EngineObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        HierarchyVersion.Bump();
         Engine.Current.RefreshHierarchy(this);
     }
 
@@ -69,11 +70,16 @@ public sealed class GameObject : EngineObject
     {
         component.GameObject = this;
         components.Add(component);
+        HierarchyVersion.Bump();
         Engine.Current.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        HierarchyVersion.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -152,6 +152,7 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        HierarchyVersion.Bump();
         if (wasActive != GameObject.ActiveInHierarchy) Engine.Current.RefreshHierarchy(GameObject);
     }
 
@@ -160,6 +161,7 @@ public sealed class Transform : Component
         if (parent == null) return;
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        HierarchyVersion.Bump();
     }
 
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
@@ -203,6 +205,7 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        HierarchyVersion.Bump();
     }
 
     void MarkDirty()

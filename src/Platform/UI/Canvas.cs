@@ -66,6 +66,7 @@ public sealed class Canvas : Component
     }
 
     internal int registrationOrder;
+    internal readonly HitTargets hitTargets = new();
 
     protected override void Awake()
     {

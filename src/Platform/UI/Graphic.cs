@@ -14,7 +14,12 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the UI raycast hits this graphic (and so whether it blocks touches to the game).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set { if (raycastTarget == value) return; raycastTarget = value; HierarchyVersion.Bump(); } // the canvases' hit lists
+    }
+    bool raycastTarget = true;
 
     /// <summary>Multiplier set by a selectable's tint states; kept apart from <see cref="Color"/>.</summary>
     public Color TintColor { get; internal set; } = Color.White;

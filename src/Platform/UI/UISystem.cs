@@ -150,7 +150,8 @@ public sealed class UISystem : EngineSystem
             for (int i = ordered.Count - 1; i >= 0; i--)
             {
                 var c = ordered[i];
-                HitNode(c.Transform, null, screenPointBottomLeft, 1f, true, c, results);
+                var targets = c.hitTargets.Of(c);
+                for (int k = 0; k < targets.Count; k++) TryHit(targets[k], c, screenPointBottomLeft, results);
             }
         }
         finally { RectTransform.EndWalk(); }
@@ -173,32 +174,48 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether the mouse is over UI now.</summary>
     public bool IsPointerOverUI() => Engine.Input.PointerPresent && IsPointerOverUI(Engine.Input.PointerPosition);
 
-    void HitNode(Transform t, RectTransform? parentRect, Vector2 p, float alpha, bool blocks, Canvas canvas, List<RaycastResult> results)
+    readonly List<Transform> chain = new();
+
+    /// <summary>
+    /// Whether <paramref name="g"/> is hit at <paramref name="p"/>: its chain from the canvas down is
+    /// active, every clipping ancestor holds the point, its own rect holds it, its canvas groups let
+    /// hits through and are not fully transparent, and its own test agrees.
+    /// </summary>
+    void TryHit(Graphic g, Canvas canvas, Vector2 p, List<RaycastResult> results)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf || !go.IsAlive) return;
-        var comps = go.Components;
-        var rt = ReadNode(comps, forHits: true, ref alpha, ref blocks, out bool clips);
-        bool inside = false;
-        Vector2 local = default;
-        if (rt != null)
+        if (!g.IsActiveAndEnabled || !g.RaycastTarget) return;
+        chain.Clear();
+        for (var t = g.Transform; ; t = t.Parent!)
         {
-            if (parentRect == null) rt.Refresh();
-            else rt.RefreshUnder(parentRect);
-            local = rt.ScreenToLocal(p);
-            var (min, size) = rt.LocalRect;
-            inside = local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y;
+            chain.Add(t);
+            if (t == canvas.Transform) break;
+            if (t.Parent == null) return;
         }
-        if (clips && !inside) return;
-
-        var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--) HitNode(children[i], rt ?? parentRect, p, alpha, blocks, canvas, results);
-
-        if (!inside || !blocks || alpha <= 0f) return;
-        for (int i = comps.Count - 1; i >= 0; i--)
+        float alpha = 1f;
+        bool blocks = true;
+        RectTransform? parentRect = null;
+        for (int i = chain.Count - 1; i >= 0; i--)
         {
-            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled && gr.RaycastTarget && gr.HitTest(local))
-                results.Add(new RaycastResult(go, gr, canvas, canvas.SortOrder, p));
+            var go = chain[i].GameObject;
+            if (!go.ActiveSelf || !go.IsAlive) return;
+            var rt = ReadNode(go.Components, forHits: true, ref alpha, ref blocks, out bool clips);
+            bool inside = false;
+            Vector2 local = default;
+            if (rt != null)
+            {
+                if (parentRect == null) rt.Refresh();
+                else rt.RefreshUnder(parentRect);
+                local = rt.ScreenToLocal(p);
+                var (min, size) = rt.LocalRect;
+                inside = local.X >= min.X && local.Y >= min.Y && local.X <= min.X + size.X && local.Y <= min.Y + size.Y;
+            }
+            if (clips && !inside) return;
+            if (i == 0)
+            {
+                if (inside && blocks && alpha > 0f && g.HitTest(local)) results.Add(new RaycastResult(go, g, canvas, canvas.SortOrder, p));
+                return;
+            }
+            parentRect = rt ?? parentRect;
         }
     }
 

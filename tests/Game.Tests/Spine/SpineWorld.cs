@@ -68,6 +68,7 @@ internal sealed class SpineWorld : IDisposable
         CoinSpawner.ResetForTests();
         FloatingTextManager.ResetForTests();
         ProgressManager.ResetForTests();
+        IOGameStateHandler.ResetForTests();
     }
 
     /// <summary>

@@ -189,4 +189,25 @@ public class StoreScreenTests
         w.Open();
         Assert.Equal(w.CostumeButton("chef").Data!.cosmeticSprite, w.CostumeButton("chef").itemImageSprite!.Sprite);
     }
+
+    [Fact]
+    public void The_pictures_are_taken_a_few_a_frame_and_their_models_are_gone_once_all_are_drawn()
+    {
+        using var w = new StoreWorld(settleSeconds: 0);
+        var booth = Singleton.Get<CosmeticPictureBooth>()!;
+        int total = booth.jobs.Count, last = 0, frames = 0;
+        Assert.True(total > 2 * CosmeticPictureBooth.PicturesPerFrame, "the catalogue has more pictures than one frame takes");
+        while (last < total && frames < 60)
+        {
+            w.World.Host.Step();
+            frames++;
+            int taken = booth.PicturesRequested - last;
+            Assert.InRange(taken, 0, CosmeticPictureBooth.PicturesPerFrame);
+            last = booth.PicturesRequested;
+        }
+        Assert.Equal(total, last);
+        Assert.True(frames <= 15, $"all {total} pictures took {frames} frames");
+        w.World.Host.Step(3);
+        Assert.Empty(booth.Transform.Children);
+    }
 }

@@ -15,7 +15,7 @@ internal sealed class StoreWorld : IDisposable
     public readonly AnalyticsLog Analytics = new(path: null);
 
     public StoreWorld(int money = 1000, string remoteJson = "{}", ForcedAdOutcome adOutcome = ForcedAdOutcome.Finished, int levelNumber = 0,
-        string? cosmeticSave = null, Action<CosmeticResources>? catalogue = null, string recordFields = "")
+        string? cosmeticSave = null, Action<CosmeticResources>? catalogue = null, string recordFields = "", float settleSeconds = 1f)
     {
         AdsManager.ResetForTests(); // each world makes its own advert manager on its own network
         if (cosmeticSave != null) File.WriteAllText(CosmeticSavePath, cosmeticSave);
@@ -30,7 +30,7 @@ internal sealed class StoreWorld : IDisposable
         catalogue?.Invoke(CosmeticContent.Resources(World.Engine));
         World.Host.Boot(GameScene.Name);
         // a start advert may cover the first moment; it closes by itself
-        World.Host.StepSeconds(1f);
+        if (settleSeconds > 0) World.Host.StepSeconds(settleSeconds);
     }
 
     public GameManager GM => Singleton.Get<GameManager>()!;

@@ -19,9 +19,13 @@ public static class OfferPopupTemplates
     public const string NoThanksText = "NO, THANKS";
     public const string MiniOfferTitle = "START BONUS";
 
-    /// <summary>The start bonus: right of the character, under the money counter and the tournament button, above the start cards.</summary>
-    public static readonly Vector2 MiniOfferSize = new(400, 270);
-    public static readonly Vector2 MiniOfferPosition = new(-20, -500);
+    /// <summary>
+    /// The start bonus: a low card at the top right, between the money counter (and the tournament
+    /// button) and the character's number, so that a number of four or five digits, which takes
+    /// most of a portrait screen's width, never runs under it.
+    /// </summary>
+    public static readonly Vector2 MiniOfferSize = new(400, 176);
+    public static readonly Vector2 MiniOfferPosition = new(-20, -346);
 
     static readonly Color PictureBack = Color.Hex("#4CC9F0");
 
@@ -88,19 +92,19 @@ public static class OfferPopupTemplates
             shape: ImageShape.RoundedRect, cornerRadius: 44, raycastTarget: true);
         panel.OutlineColor = UIPalette.CardEdge;
         panel.OutlineWidth = 7;
-        UIBuilder.Label(panel, "Title", MiniOfferTitle, 40, UIPalette.Win, new(320, 52), Anchors.TopLeft, new(24, -16), TextAlign.Left,
+        UIBuilder.Label(panel, "Title", MiniOfferTitle, 36, UIPalette.Win, new(300, 44), Anchors.TopLeft, new(22, -10), TextAlign.Left,
             outlineWidth: 5, outlineColor: UIPalette.Ink, autoSize: true);
-        var badge = UIBuilder.Image(panel, "Badge", UIPalette.Violet, new(150, 150), Anchors.Left, new(16, -24), shape: ImageShape.Circle);
+        var badge = UIBuilder.Image(panel, "Badge", UIPalette.Violet, new(112, 112), Anchors.Left, new(18, -22), shape: ImageShape.Circle);
         badge.OutlineColor = UIPalette.Ink;
         badge.OutlineWidth = 7;
-        var picture = UIBuilder.Image(badge, "Picture", Color.White, new(120, 120), Anchors.Center, Vector2.Zero);
-        var name = UIBuilder.FillLabel(badge, "OfferName", "+0", 64, Color.White, inset: 14);
+        var picture = UIBuilder.Image(badge, "Picture", Color.White, new(90, 90), Anchors.Center, Vector2.Zero);
+        var name = UIBuilder.FillLabel(badge, "OfferName", "+0", 52, Color.White, inset: 12);
         name.OutlineWidth = 6;
         name.OutlineColor = UIPalette.Ink;
-        var duration = UIBuilder.Label(panel, "Duration", "", 38, Color.White, new(200, 46), Anchors.BottomRight, new(-24, 10), outlineWidth: 4, outlineColor: UIPalette.Ink);
+        var duration = UIBuilder.Label(panel, "Duration", "", 32, Color.White, new(200, 40), Anchors.BottomRight, new(-24, 4), outlineWidth: 4, outlineColor: UIPalette.Ink);
 
         // The pay button right of the badge (several shrink together to fit).
-        var buttons = PayButtons.Build<DefaultPopupButton>(panel, "GET", new(200, 110), Anchors.Right, new(-16, -24), 210, 50);
+        var buttons = PayButtons.Build<DefaultPopupButton>(panel, "GET", new(200, 96), Anchors.Right, new(-16, -22), 210, 46);
         var close = CloseButton(panel, 80);
 
         var popup = root.GameObject.AddComponent<MiniOfferPopup>();

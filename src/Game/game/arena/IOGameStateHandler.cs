@@ -38,6 +38,9 @@ public class IOGameStateHandler : Component
 
     protected override void Awake() => instance = this;
 
+    /// <summary>Forgets the registered handler (tests start each world without a match).</summary>
+    public static void ResetForTests() => instance = null;
+
     protected override void OnEnable()
     {
         var ads = AdsManager.Instance;

@@ -23,25 +23,44 @@ public class CosmeticPictureBooth : Component
         if (jobs.Count > 0) StartCoroutine(TakePictures());
     }
 
+    /// <summary>
+    /// Pictures taken per frame: all of them at once made the scene's first frame several times
+    /// longer than the others; a few a frame and the store has them all within a fifth of a second.
+    /// </summary>
+    public const int PicturesPerFrame = 4;
+
     IEnumerator TakePictures()
     {
         int layer = LayerMask.Register(LayerName);
-        var made = new List<GameObject>();
-        for (int i = 0; i < jobs.Count; i++)
+        var previous = new List<GameObject>();
+        int i = 0;
+        while (i < jobs.Count)
         {
-            var (template, picture) = jobs[i];
-            if (picture.IsDisposed || picture.RenderCount > 0) continue;
-            var spot = BoothOrigin + new Vector3(i * Spacing, 0f, 0f);
-            var model = Instantiate(template, spot, Quaternion.Identity, Transform);
-            Prepare(model, layer);
-            made.Add(model);
-            made.Add(Shoot(model, spot, picture, layer).GameObject);
-            PicturesRequested++;
+            var made = new List<GameObject>();
+            for (int taken = 0; i < jobs.Count && taken < PicturesPerFrame; i++)
+            {
+                var (template, picture) = jobs[i];
+                if (picture.IsDisposed || picture.RenderCount > 0) continue;
+                var spot = BoothOrigin + new Vector3(i * Spacing, 0f, 0f);
+                var model = Instantiate(template, spot, Quaternion.Identity, Transform);
+                Prepare(model, layer);
+                made.Add(model);
+                made.Add(Shoot(model, spot, picture, layer).GameObject);
+                PicturesRequested++;
+                taken++;
+            }
+            // drawn in this frame's render; each frame's models go once the next frame is done
+            yield return null;
+            DestroyAll(previous);
+            previous = made;
         }
-        // drawn in this frame's render; the models go once it is done
         yield return null;
-        yield return null;
-        foreach (var go in made) if (go.IsAlive) Destroy(go);
+        DestroyAll(previous);
+    }
+
+    static void DestroyAll(List<GameObject> objects)
+    {
+        foreach (var go in objects) if (go.IsAlive) Destroy(go);
     }
 
     static void Prepare(GameObject model, int layer)

@@ -40,7 +40,8 @@ public sealed class ShowroomStage : Component
 
     /// <summary>Where the camera looks, above the turntable, and how big a model is made to look there.</summary>
     static readonly Vector3 FocusPoint = new(0f, 0.85f, 0f);
-    const float FramedRadius = 1f;
+    // under the picture's half-size at the focus (about 1.16), for the near side of a model that turns
+    const float FramedRadius = 0.85f;
 
     /// <summary>
     /// A copy of <paramref name="template"/> on the turntable (replacing the one before), on the filmed
@@ -62,23 +63,50 @@ public sealed class ShowroomStage : Component
     {
         var renderers = model.GetComponentsInChildren<MeshRenderer>(true);
         if (renderers.Count == 0) return;
+        // The corners of each part's own box, in the turntable's space (it may be turned already),
+        // not its bounding sphere: a sphere around a long thin part (an arm of the shades) is far
+        // wider than the part and made small models look smaller still.
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var p in Corners(renderers))
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) / 2f;
+        // The model turns about the vertical axis through its centre: what it reaches sideways in
+        // any turn is its widest distance from that axis.
+        float sideways = 0f;
+        foreach (var p in Corners(renderers)) sideways = MathF.Max(sideways, new Vector2(p.X - centre.X, p.Z - centre.Z).Length());
+        float size = MathF.Max((max.Y - min.Y) / 2f, sideways);
+        if (size <= 1e-4f) return;
+        float scale = FramedRadius / size;
+        var t = model.Transform;
+        t.LocalScale *= scale;
+        t.LocalPosition = FocusPoint + (t.LocalPosition - centre) * scale;
+    }
+
+    IEnumerable<Vector3> Corners(List<MeshRenderer> renderers)
+    {
         foreach (var r in renderers)
         {
             var world = Matrix4x4.CreateScale(r.MeshScale) * Matrix4x4.CreateTranslation(r.MeshOffset) * r.Transform.LocalToWorldMatrix;
-            var (centre, radius) = Frustum.Bounds(r.Mesh, world);
-            min = Vector3.Min(min, centre - new Vector3(radius));
-            max = Vector3.Max(max, centre + new Vector3(radius));
+            var h = HalfExtents(r.Mesh);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
+                yield return ModelRoot.InverseTransformPoint(Vector3.Transform(local, world));
+            }
         }
-        float size = MathF.Max(max.Y - min.Y, MathF.Max(max.X - min.X, max.Z - min.Z)) / 2f;
-        if (size <= 1e-4f) return;
-        float scale = FramedRadius / size;
-        // In the turntable's own space (it may be turned already): centre the model on its axis.
-        var centreLocal = ModelRoot.InverseTransformPoint((min + max) / 2f);
-        var t = model.Transform;
-        t.LocalScale *= scale;
-        t.LocalPosition = FocusPoint + (t.LocalPosition - centreLocal) * scale;
     }
+
+    /// <summary>Half the size of a primitive along its own axes, as the primitives are built (a cylinder is two high).</summary>
+    public static Vector3 HalfExtents(PrimitiveMesh mesh) => mesh switch
+    {
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new(0.5f, 1f, 0.5f),
+        PrimitiveMesh.Plane => new(5f, 0f, 5f),
+        PrimitiveMesh.Quad => new(0.5f, 0.5f, 0f),
+        _ => new(0.5f, 0.5f, 0.5f), // cube, sphere, cone
+    };
 
     public static void PutOnLayer(GameObject go, int layer)
     {
