@@ -124,6 +124,7 @@ public static class RaylibHost
                     return 1;
                 }
                 Rl.EndDrawing();
+                if (frame == 1) Log.Debug($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the start.");
                 if (last || engine.QuitRequested) break;
             }
             engine.SendApplicationQuit();
