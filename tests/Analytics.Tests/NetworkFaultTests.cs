@@ -73,7 +73,9 @@ public sealed class NetworkFaultTests
                 // the answered request is the last one that carried it
                 Assert.Same(answered[0], requests[^1]);
             }
-            if (script.Contains(Reply.Slow) || script.Contains(Reply.Stall))
+            // only a slow or stalled answer that was given holds a post out (a delivery that went
+            // through before the script reached it leaves the rest of the script unused)
+            if (server.Served.Any(r => r is Reply.Slow or Reply.Stall))
                 Assert.True(posting >= 3, $"{what}: only {posting} frames ended while a post was out");
             framesWhilePosting += posting;
         }

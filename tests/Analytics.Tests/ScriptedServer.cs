@@ -64,6 +64,9 @@ public sealed class ScriptedServer : IAsyncDisposable
     /// <summary>Requests that got a 2xx answer.</summary>
     public ConcurrentQueue<ReceivedRequest> Answered { get; } = new();
 
+    /// <summary>The replies given so far, in order (a script longer than the requests is not used up).</summary>
+    public ConcurrentQueue<Reply> Served { get; } = new();
+
     public void Then(params Reply[] replies)
     {
         foreach (var r in replies) script.Enqueue(r);
@@ -78,6 +81,7 @@ public sealed class ScriptedServer : IAsyncDisposable
         Requests.Enqueue(request);
         arrived.Release();
         var reply = script.TryDequeue(out var r) ? r : Reply.Ok;
+        Served.Enqueue(reply);
         switch (reply)
         {
             case Reply.Ok:

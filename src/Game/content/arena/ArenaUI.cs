@@ -60,7 +60,7 @@ public static class ArenaUI
         var hint = UIBuilder.Create(canvas, "Hint");
         h.Hint = hint.GameObject;
         UIBuilder.Label(hint, "Caption", HintText, 80, Color.White, new(1000, 130), Anchors.Bottom, new(0, 420), outlineWidth: UIPalette.TextOutline, outlineColor: UIPalette.Ink);
-        UIBuilder.Label(hint, "Sub", "eat anyone 10 below you", 52, new Color(1, 1, 1, 0.9f), new(1000, 90), Anchors.Bottom, new(0, 330), outlineWidth: 5, outlineColor: UIPalette.Ink);
+        UIBuilder.Label(hint, "Sub", "eat anyone at least 10 below you", 52, new Color(1, 1, 1, 0.9f), new(1000, 90), Anchors.Bottom, new(0, 330), outlineWidth: 5, outlineColor: UIPalette.Ink);
         return h;
     }
 
