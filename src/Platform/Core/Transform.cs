@@ -191,15 +191,21 @@ public sealed class Transform : Component
         return false;
     }
 
-    /// <summary>Local-to-world matrix in row-vector convention (v * M).</summary>
+    /// <summary>Local-to-world matrix in row-vector convention (v * M); worked out again only after a move.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            if (matrixVersion == Version) return localToWorld;
             EnsureWorld();
-            return Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            localToWorld = Matrix4x4.CreateScale(worldScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+            matrixVersion = Version;
+            return localToWorld;
         }
     }
+
+    Matrix4x4 localToWorld;
+    int matrixVersion = -1;
 
     internal void DetachFromParentForDestroy()
     {
@@ -208,10 +214,14 @@ public sealed class Transform : Component
         HierarchyVersion.Bump();
     }
 
+    /// <summary>Set while the renderer keeps this object's meshes as static; a move hands them back.</summary>
+    internal Rendering.StaticMeshCells? staticMeshes;
+
     void MarkDirty()
     {
         worldDirty = true;
         Version++;
+        staticMeshes?.Moved(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -15,18 +15,38 @@ public abstract class Renderer : Component
 /// <summary>Draws one primitive mesh with its material, at the object's world pose.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
+    public PrimitiveMesh Mesh { get => mesh; set { mesh = value; StaticMeshCells.Reshaped(this); } }
     public Material Material { get; set; } = new();
 
     /// <summary>Extra local offset/scale of the mesh relative to its object (lets one object carry a shaped part).</summary>
-    public Vector3 MeshOffset { get; set; }
-    public Vector3 MeshScale { get; set; } = Vector3.One;
+    public Vector3 MeshOffset { get => meshOffset; set { meshOffset = value; worldVersion = -1; StaticMeshCells.Reshaped(this); } }
+    public Vector3 MeshScale { get => meshScale; set { meshScale = value; worldVersion = -1; StaticMeshCells.Reshaped(this); } }
 
-    public override void Collect(RenderFrame frame)
+    PrimitiveMesh mesh = PrimitiveMesh.Cube;
+    Vector3 meshOffset, meshScale = Vector3.One;
+    /// <summary>The group of static meshes that keeps this one, if any.</summary>
+    internal object? staticCell;
+    // the mesh's world matrix as of this transform version: most meshes (scenery, the road) never move
+    Matrix4x4 world;
+    int worldVersion = -1;
+
+    /// <summary>The mesh's own world matrix: its offset and scale, then the object's.</summary>
+    internal Matrix4x4 WorldMatrix
     {
-        var world = Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorldMatrix;
-        frame.Meshes.Add(new MeshDraw { Mesh = Mesh, World = world, Color = Material.Color, Emission = Material.EmissionColor, Unlit = Material.Unlit });
+        get
+        {
+            var t = Transform;
+            if (worldVersion != t.Version || worldVersion < 0)
+            {
+                world = Matrix4x4.CreateScale(meshScale) * Matrix4x4.CreateTranslation(meshOffset) * t.LocalToWorldMatrix;
+                worldVersion = t.Version;
+            }
+            return world;
+        }
     }
+
+    public override void Collect(RenderFrame frame) =>
+        frame.Meshes.Add(new MeshDraw { Mesh = mesh, World = WorldMatrix, Color = Material.Color, Emission = Material.EmissionColor, Unlit = Material.Unlit });
 }
 
 /// <summary>Text drawn at a point in the world that follows its object and faces the screen.</summary>
@@ -64,21 +84,35 @@ public sealed class RenderCollector : EngineSystem
     internal readonly List<Camera> cameras = new();
     internal readonly List<Camera> oneShots = new();
     readonly Dictionary<Renderer, int> slots = new(ReferenceEqualityComparer.Instance);
+    readonly StaticMeshCells statics;
 
-    public int Count => renderers.Count;
+    public RenderCollector() => statics = new StaticMeshCells(Listed);
+
+    public int Count => renderers.Count + statics.Count;
+
+    /// <summary>Meshes of static objects kept by where they stand (collected only when their group may be in view).</summary>
+    public int StaticCount => statics.Count;
 
     internal static void Add(Engine engine, Renderer r)
     {
         var c = engine.GetSystem<RenderCollector>();
-        if (c.slots.ContainsKey(r)) return;
-        c.slots[r] = c.renderers.Count;
-        c.renderers.Add(r);
+        if (c.slots.ContainsKey(r) || (r is MeshRenderer { staticCell: not null })) return;
+        if (r is MeshRenderer m && c.statics.TryAdd(m)) return;
+        c.Listed(r);
+    }
+
+    void Listed(Renderer r)
+    {
+        slots[r] = renderers.Count;
+        renderers.Add(r);
     }
 
     internal static void Remove(Engine engine, Renderer r)
     {
         var c = engine.FindSystem<RenderCollector>();
-        if (c == null || !c.slots.Remove(r, out int i)) return;
+        if (c == null) return;
+        if (r is MeshRenderer m && c.statics.Remove(m)) return;
+        if (!c.slots.Remove(r, out int i)) return;
         // swap-remove keeps removal O(1); draw order of opaque meshes does not matter
         int last = c.renderers.Count - 1;
         if (i != last)
@@ -138,6 +172,7 @@ public sealed class RenderCollector : EngineSystem
             // lights light every layer
             if (r is Light || (mask & (1 << (r.GameObject.Layer & 31))) != 0) r.Collect(frame);
         }
+        statics.Collect(frame, mask);
     }
 }
 
