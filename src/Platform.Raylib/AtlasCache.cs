@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using NumberRush.Platform.Storage;
 using Raylib_cs;
 
@@ -22,14 +22,15 @@ public readonly record struct FontAtlasGlyph(int Codepoint, float Advance, Recta
 public static class AtlasCache
 {
     const uint Magic = 0x4146524E; // "NRFA"
-    const int Version = 3; // 3: the mipmap chain is kept too
+    const int Version = 4; // 3: the mipmap chain is kept too; 4: a 128-bit xxHash key
     const int MaxSide = 8192, MaxGlyphs = 65536;
 
     public static byte[] Key(byte[]?[] files, int[][] codepoints, int baseSize, float spread)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // not a secret, only "is this the same input": a fast hash, without loading the crypto library
+        var hash = new XxHash128();
         var number = new byte[4];
-        void Int(int v) { BitConverter.TryWriteBytes(number, v); hash.AppendData(number); }
+        void Int(int v) { BitConverter.TryWriteBytes(number, v); hash.Append(number); }
         Int(Version);
         Int(baseSize);
         Int(BitConverter.SingleToInt32Bits(spread));
@@ -37,7 +38,7 @@ public static class AtlasCache
         {
             var file = files[f] ?? Array.Empty<byte>();
             Int(file.Length);
-            hash.AppendData(file);
+            hash.Append(file);
             Int(codepoints[f].Length);
             foreach (int cp in codepoints[f]) Int(cp);
         }

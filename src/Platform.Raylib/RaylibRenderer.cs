@@ -13,7 +13,9 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    readonly BatchedMeshes meshes;
+    // made when first needed: the window's first frame (the logo) has no meshes to wait for
+    BatchedMeshes? meshes;
+    BatchedMeshes Meshes => meshes ??= new BatchedMeshes(Stats);
     readonly SpriteCache sprites;
     readonly RenderTargets targets = new();
 
@@ -33,7 +35,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         sprites = new SpriteCache(assetsPath);
         // decoding and mipmapping inside a play frame would stall it: every sprite is ready before the first
         sprites.LoadAll();
-        meshes = new BatchedMeshes(Stats);
     }
 
     public FontSet Fonts { get; }
@@ -135,8 +136,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// Screens without meshes (the logo, the loading screen) come first; on the second of them the
-    /// mesh shader is compiled by a draw that shows nothing, so the game's first frame does not pay
-    /// for it, nor does the very first frame of the window.
+    /// primitives are uploaded and the mesh shader is compiled by a draw that shows nothing, so the
+    /// game's first frame does not pay for it, nor does the very first frame of the window.
     /// </summary>
     void WarmUpMeshes(RenderFrame frame)
     {
@@ -146,7 +147,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         meshesWarm = true;
         Rl.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
-        meshes.WarmUp();
+        Meshes.WarmUp();
         Rl.EndMode3D();
         Stats.Flushed();
     }
@@ -162,7 +163,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.SetMatrixModelView(view);
             Rlgl.SetMatrixProjection(projection);
             Rlgl.DrawRenderBatchActive();
-            meshes.Draw(frame, view, projection);
+            Meshes.Draw(frame, view, projection);
         }
         finally
         {
@@ -344,7 +345,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        meshes.Dispose();
+        meshes?.Dispose();
         sprites.Dispose();
         targets.Dispose();
         Fonts.Dispose();
