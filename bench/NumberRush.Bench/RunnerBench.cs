@@ -100,6 +100,8 @@ internal static class RunnerBench
         public readonly List<Frame> SteadyFrames = new(RunnerBench.SteadyFrames);
         public int SteadyChain, SteadyOff, SteadyKept;
         public int RunFrames, Objects, Colliders;
+        /// <summary>Meshes handed to the backend, all frames together (with <see cref="Render"/>).</summary>
+        public long MeshesCollected;
         public bool Won, Lost;
         public long FinishTotal;
     }
@@ -134,7 +136,7 @@ internal static class RunnerBench
             EngineObject.FindObjectsByType(colliders);
             result.Colliders = colliders.Count;
 
-            if (Render) engine.Renderer = static _ => { };
+            if (Render) engine.Renderer = frame => result.MeshesCollected += frame.Meshes.Count;
             if (Probes) FrameProbes.Install(engine);
             bool timed = Phases && measured;
             if (timed) PhaseTimer.Install(engine);

@@ -57,7 +57,7 @@ public sealed partial class Engine
 
     readonly Rendering.RenderFrame renderFrame = new();
 
-    public int ObjectCount => objects.Count;
+    public int ObjectCount => objects.Count - deadObjects;
     public IReadOnlyList<EngineSystem> Systems => systems;
 
     /// <summary>Makes this engine the current one (tests that keep two engines side by side).</summary>

@@ -180,10 +180,18 @@ public sealed partial class Engine
         // Destroy callbacks may queue more destruction; it all happens this frame.
         for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
         destroyQueue.Clear();
-        if (objectsDirty) { objects.RemoveAll(static o => !o.IsAlive); objectsDirty = false; }
+        // every search skips dead objects, so the list (kept in creation order) is only compacted
+        // once enough have died: a frame that destroys one object does not walk all of them
+        if (deadObjects > 64 + objects.Count / 8) CompactObjects();
     }
 
-    bool objectsDirty;
+    int deadObjects; // destroyed, still in the list
+
+    void CompactObjects()
+    {
+        objects.RemoveAll(static o => !o.IsAlive);
+        deadObjects = 0;
+    }
 
     void DestroyNow(EngineObject obj)
     {
@@ -210,7 +218,7 @@ public sealed partial class Engine
             for (int i = 0; i < components.Count; i++) TearDown(components[i]);
         go.IsAlive = false;
         go.IsDestroyRequested = true;
-        objectsDirty = true;
+        deadObjects++;
     }
 
     void TearDown(Component c)
@@ -232,8 +240,7 @@ public sealed partial class Engine
         foreach (var go in objects.ToArray())
             if (go.IsAlive && !go.dontDestroyOnLoad && go.Transform.Parent == null) DestroyNow(go);
         delayedDestroys.RemoveAll(d => !d.Target.IsAlive);
-        objects.RemoveAll(static o => !o.IsAlive);
-        objectsDirty = false;
+        CompactObjects();
     }
 
     // ---- search ----
