@@ -167,8 +167,8 @@ internal static class RunnerBench
                 sw.Restart();
                 driver.Step();
                 sw.Stop();
-                if (timed) PhaseTimer.EndFrame(sw.Elapsed.TotalMilliseconds * 1000.0);
                 long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (timed) PhaseTimer.EndFrame(sw.Elapsed.TotalMilliseconds * 1000.0); // its own copy is not counted
                 string note = Probes ? FrameProbes.EndFrame(out b) : "";
                 if (Top > 0)
                 {
