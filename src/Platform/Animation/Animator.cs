@@ -52,6 +52,9 @@ public sealed class Animator : Component
 {
     sealed class Parameter
     {
+        // A slot reserved for a name a transition reads, not yet set: reads as missing, and the
+        // first set gives it its type, so a trigger set later costs no allocation.
+        public bool Declared;
         public AnimatorParameterType Type;
         public float Float;
         public int Int;
@@ -104,37 +107,49 @@ public sealed class Animator : Component
     // ---- parameters ----
     public void AddParameter(string name, AnimatorParameterType type)
     {
-        if (!parameters.ContainsKey(name)) parameters[name] = new Parameter { Type = type };
+        if (!HasParameter(name)) Param(name, type);
     }
 
-    public bool HasParameter(string name) => parameters.ContainsKey(name);
+    public bool HasParameter(string name) => TryParam(name, out _);
+
+    bool TryParam(string name, out Parameter p) => parameters.TryGetValue(name, out p!) && p.Declared;
 
     Parameter Param(string name, AnimatorParameterType type)
     {
         if (!parameters.TryGetValue(name, out var p))
         {
-            p = new Parameter { Type = type };
+            p = new Parameter();
             parameters[name] = p;
+        }
+        if (!p.Declared)
+        {
+            p.Declared = true;
+            p.Type = type;
         }
         return p;
     }
 
+    void Reserve(string? name)
+    {
+        if (name != null && !parameters.ContainsKey(name)) parameters[name] = new Parameter();
+    }
+
     public void SetTrigger(string name) => Param(name, AnimatorParameterType.Trigger).Bool = true;
-    public void ResetTrigger(string name) { if (parameters.TryGetValue(name, out var p)) p.Bool = false; }
+    public void ResetTrigger(string name) { if (TryParam(name, out var p)) p.Bool = false; }
 
     /// <summary>True when the trigger was set (set and not yet consumed), without consuming it.</summary>
-    public bool IsTriggerSet(string name) => parameters.TryGetValue(name, out var p) && p.Type == AnimatorParameterType.Trigger && p.Bool;
+    public bool IsTriggerSet(string name) => TryParam(name, out var p) && p.Type == AnimatorParameterType.Trigger && p.Bool;
 
     /// <summary>Reads and clears a trigger: true once per <see cref="SetTrigger"/>.</summary>
     public bool ConsumeTrigger(string name)
     {
-        if (!parameters.TryGetValue(name, out var p) || !p.Bool || p.Type != AnimatorParameterType.Trigger) return false;
+        if (!TryParam(name, out var p) || !p.Bool || p.Type != AnimatorParameterType.Trigger) return false;
         p.Bool = false;
         return true;
     }
 
     public void SetBool(string name, bool value) => Param(name, AnimatorParameterType.Bool).Bool = value;
-    public bool GetBool(string name) => parameters.TryGetValue(name, out var p) && p.Bool;
+    public bool GetBool(string name) => TryParam(name, out var p) && p.Bool;
 
     public void SetFloat(string name, float value) => Param(name, AnimatorParameterType.Float).Float = value;
 
@@ -145,10 +160,10 @@ public sealed class Animator : Component
         p.Float = dampTime <= 0f ? value : p.Float + (value - p.Float) * (1f - MathF.Exp(-deltaTime / dampTime));
     }
 
-    public float GetFloat(string name) => parameters.TryGetValue(name, out var p) ? (p.Type == AnimatorParameterType.Int ? p.Int : p.Float) : 0f;
+    public float GetFloat(string name) => TryParam(name, out var p) ? (p.Type == AnimatorParameterType.Int ? p.Int : p.Float) : 0f;
 
     public void SetInteger(string name, int value) => Param(name, AnimatorParameterType.Int).Int = value;
-    public int GetInteger(string name) => parameters.TryGetValue(name, out var p) ? p.Int : 0;
+    public int GetInteger(string name) => TryParam(name, out var p) ? p.Int : 0;
 
     // ---- layers ----
     public int LayerCount => layers.Count;
@@ -207,7 +222,12 @@ public sealed class Animator : Component
         layers[layer].Events.Add(new AnimationEvent(name, state, Math.Clamp(normalizedTime, 0f, 1f), layer));
     }
 
-    public void AddTransition(AnimatorTransition transition) => transitions.Add(transition);
+    public void AddTransition(AnimatorTransition transition)
+    {
+        transitions.Add(transition);
+        Reserve(transition.Trigger);
+        Reserve(transition.Bool);
+    }
 
     /// <summary>Switches at once to <paramref name="stateName"/> at <paramref name="normalizedTime"/> (layer -1 means the base layer).</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)

@@ -129,4 +129,35 @@ public class AnimatorTests
         Assert.Equal("Die", anim.GetCurrentStateInfo().Name);
         Assert.False(anim.IsTriggerSet("Dead"));
     }
+
+    [Fact]
+    public void Parameters_named_by_transitions_cost_nothing_to_set_and_take_the_type_of_the_first_set()
+    {
+        static Animator Model()
+        {
+            var a = new GameObject("enemy").AddComponent<Animator>();
+            a.AddState("Idle", 1f);
+            a.AddState("Run", 0.5f);
+            // one name read both as a bool and as a trigger
+            a.AddTransition(new AnimatorTransition { From = "Idle", To = "Run", Bool = "Run" });
+            a.AddTransition(new AnimatorTransition { To = "Run", Trigger = "Run" });
+            return a;
+        }
+        var warm = Model();
+        warm.SetTrigger("Run");
+        warm.SetBool("Run", true);
+        var fresh = Model();
+        Assert.False(fresh.HasParameter("Run")); // named by a transition, never set
+        Assert.False(fresh.GetBool("Run"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.SetTrigger("Run");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(fresh.HasParameter("Run"));
+        Assert.True(fresh.IsTriggerSet("Run")); // a trigger, though a bool transition named it first
+        host.Step(1);
+        Assert.Equal("Run", fresh.GetCurrentStateInfo().Name);
+    }
 }
