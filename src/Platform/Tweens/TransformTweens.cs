@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace NumberRush.Platform.Tweens;
@@ -173,7 +174,9 @@ public sealed class ShakeTween : TransformOffsetTween
     readonly int vibrato;
     readonly float randomness;
     readonly bool fadeOut;
+    // Rented for the shake's life (one per hit in play), handed back when it is killed.
     Vector3[] points = Array.Empty<Vector3>();
+    int segments;
 
     internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
         : base(transform, channel, duration)
@@ -191,7 +194,10 @@ public sealed class ShakeTween : TransformOffsetTween
 
         // points[0] is the rest pose, then the jolts, then the rest pose again
         int jolts = Math.Max(2, (int)(vibrato * duration));
-        points = new Vector3[jolts + 1];
+        ReturnPoints();
+        points = ArrayPool<Vector3>.Shared.Rent(jolts + 1);
+        segments = jolts;
+        points[0] = points[jolts] = Vector3.Zero;
         var dir = GameRandom.OnUnitSphere;
         for (int i = 1; i < jolts; i++)
         {
@@ -206,10 +212,18 @@ public sealed class ShakeTween : TransformOffsetTween
         }
     }
 
+    internal override void OnKilled() => ReturnPoints();
+
+    void ReturnPoints()
+    {
+        if (points.Length > 0) ArrayPool<Vector3>.Shared.Return(points);
+        points = Array.Empty<Vector3>();
+        segments = 0;
+    }
+
     protected override void Apply(float eased, float linear, int loop, bool isLast)
     {
         Vector3 offset;
-        int segments = points.Length - 1;
         if (segments <= 0 || eased >= 1f || eased <= 0f) offset = Vector3.Zero;
         else
         {

@@ -135,6 +135,45 @@ public class TransformTweenTests : TweenTestBase
     }
 
     [Fact]
+    public void A_shake_costs_nothing_past_its_creation_once_one_has_ended()
+    {
+        T.DOShakeScale(0.4f, 0.2f).Kill(); // killed before it starts: nothing rented
+        T.DOShakeScale(0.4f, 0.2f);
+        Host.Step(6); // ran to its end
+        var cut = T.DOShakeScale(0.4f, 0.2f);
+        Host.Step(2);
+        cut.Kill(); // killed half-way
+
+        var shake = T.DOShakeScale(0.4f, 0.2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(shake.IsActive);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_shake_after_a_longer_one_moves_as_a_first_one_would()
+    {
+        List<Vector3> Trace(bool longerFirst)
+        {
+            if (longerFirst)
+            {
+                T.DOShakePosition(1f, 5f, 15); // its buffer is big enough for the next one
+                Host.Step(12);
+            }
+            GameRandom.InitState(4);
+            var t = new GameObject("s").Transform;
+            t.DOShakePosition(0.45f, 1f, 10);
+            var trace = new List<Vector3>();
+            for (int i = 0; i < 6; i++) { Host.Step(1); trace.Add(t.Position); }
+            return trace;
+        }
+        Assert.Equal(Trace(false), Trace(true));
+    }
+
+    [Fact]
     public void Shakes_repeat_for_the_same_seed()
     {
         Vector3 Run()
