@@ -64,6 +64,12 @@ public class Level : LevelMono
     /// <summary>The level number shown to the player.</summary>
     public int LevelNumber => (GameManager?.ActiveSaveData?.levelNumber ?? 0) + 1;
 
+    // The chain, the enemies and the gates overlap a few dozen things at most: room for their
+    // contacts is made while loading, not at the first touches of the run.
+    const int ContactRoom = 128;
+
+    protected override void Awake() => Platform.Physics.Physics.World.Reserve(ContactRoom);
+
     protected override void Start()
     {
         int n = LevelNumber;
