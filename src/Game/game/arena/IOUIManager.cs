@@ -59,14 +59,8 @@ public class IOUIManager : Component, IManager, ICorvelObject
     /// <summary>The player was eaten: the match pays the number the player reached.</summary>
     public void ShowLevelLoseCase(NumberedCharacter character)
     {
-        if (_resultShown) return;
-        _resultShown = true;
-        IOGameStateHandler.Instance?.MarkResult();
-        IOGameTimer.Instance?.StopTimer();
-        int n = LevelNumber;
-        PublisherEvents.CorvelEvent(GenericEventKeys.TournamentEnded, CorvelParams.New().Set("level_number", n).Set("playtime", PlaySeconds()));
-        PublisherEvents.CorvelEvent(GenericEventKeys.TournamentFail, CorvelParams.New().Set("level_number", n));
-        GetTournamentExtras();
+        if (!Decide()) return;
+        ReportEnd(GenericEventKeys.TournamentFail);
         PlayFx.Lose();
         PlayFx.PlayHaptic(PlayFx.HapticType.Fail);
         OpenResult(loseSprite, character.NumberLevel, won: false);
@@ -75,18 +69,31 @@ public class IOUIManager : Component, IManager, ICorvelObject
     /// <summary>Only the player is left: the level's prize, and the tournament advances.</summary>
     public void ShowLevelWinCase()
     {
-        if (_resultShown) return;
-        _resultShown = true;
-        IOGameStateHandler.Instance?.MarkResult();
-        IOGameTimer.Instance?.StopTimer();
-        int n = LevelNumber;
-        PublisherEvents.CorvelEvent(GenericEventKeys.TournamentEnded, CorvelParams.New().Set("level_number", n).Set("playtime", PlaySeconds()));
-        PublisherEvents.CorvelEvent(GenericEventKeys.TournamentWin, CorvelParams.New().Set("level_number", n));
-        GetTournamentExtras();
+        if (!Decide()) return;
+        ReportEnd(GenericEventKeys.TournamentWin);
         PlayFx.Win();
         PlayFx.PlayHaptic(PlayFx.HapticType.Success);
         SaveLevelValuesToPrefs();
         OpenResult(winSprite, _ioLevelData?.CompleteRewardDollar ?? 0, won: true);
+    }
+
+    /// <summary>Decides the match once; false when its result is already on screen.</summary>
+    bool Decide()
+    {
+        if (_resultShown) return false;
+        _resultShown = true;
+        IOGameStateHandler.Instance?.MarkResult();
+        IOGameTimer.Instance?.StopTimer();
+        return true;
+    }
+
+    /// <summary>A match that ended with a result: "ended", then the outcome's own event, then the extras.</summary>
+    void ReportEnd(string outcomeEvent)
+    {
+        int n = LevelNumber;
+        PublisherEvents.CorvelEvent(GenericEventKeys.TournamentEnded, CorvelParams.New().Set("level_number", n).Set("playtime", PlaySeconds()));
+        PublisherEvents.CorvelEvent(outcomeEvent, CorvelParams.New().Set("level_number", n));
+        GetTournamentExtras();
     }
 
     void OpenResult(Color background, int reward, bool won)
@@ -110,10 +117,7 @@ public class IOUIManager : Component, IManager, ICorvelObject
     /// <summary>Leaves the match without a result: nothing is paid.</summary>
     public void ReturnToTheGame()
     {
-        if (_resultShown) return;
-        _resultShown = true;
-        IOGameStateHandler.Instance?.MarkResult();
-        IOGameTimer.Instance?.StopTimer();
+        if (!Decide()) return;
         PublisherEvents.CorvelEvent(GenericEventKeys.TournamentExit, CorvelParams.New().Set("level_number", LevelNumber).Set("playtime", PlaySeconds()));
         GetTournamentExtras();
         CorvelObjectHelper.ClearAll();
