@@ -40,6 +40,25 @@ public class TotalCountUpTests
     }
 
     [Fact]
+    public void A_number_that_holds_during_the_count_is_not_written_again()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        w.Main.SetTotalValue(1000); // past the runtime's cache of small number strings
+        w.Host.Step(30);
+        w.Main.SetTotalValue(1001); // eases out: shows 1000 until the very end
+        w.Host.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step(8);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("1000", w.Main.ValueText!.Text);
+        Assert.True(allocated == 0, $"{allocated} bytes while it held");
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal("1001", w.Main.ValueText!.Text);
+    }
+
+    [Fact]
     public void A_change_pops_the_number_and_it_settles_back_to_its_size()
     {
         using var w = new RunnerWorld(RunnerWorld.Road());

@@ -16,6 +16,10 @@ public sealed class TotalCountUp : Component
     TextLabel? _label;
     long _target, _from;
     long _shown;
+    // the label's text as last written, so a number that holds for some frames of the count is not
+    // formatted again each frame
+    string? _text;
+    long _textValue;
     float _countAge = CountSeconds, _punchAge = PunchSeconds;
     bool _seen;
 
@@ -61,7 +65,12 @@ public sealed class TotalCountUp : Component
             // the step is worked out wide: totals run up to the 64-bit ends
             Int128 span = (Int128)_target - _from;
             _shown = _countAge >= CountSeconds ? _target : (long)(_from + (Int128)((double)span * eased));
-            label.Text = _shown.ToString(CultureInfo.InvariantCulture);
+            if (_textValue != _shown || !ReferenceEquals(label.Text, _text))
+            {
+                _text = _shown.ToString(CultureInfo.InvariantCulture);
+                _textValue = _shown;
+                label.Text = _text;
+            }
         }
         if (_punchAge < PunchSeconds)
         {
