@@ -3,7 +3,7 @@ using Xunit;
 
 namespace NumberRush.Game.Tests.Runner;
 
-/// <summary>The level's highest-value listeners: kept in a list, with a delegate's calling rules.</summary>
+/// <summary>The level's and the player's busy events: kept in lists, with a delegate's calling rules.</summary>
 public class LevelListenerTests
 {
     [Fact]
@@ -51,5 +51,37 @@ public class LevelListenerTests
         stack.SetTotalValue(9);
         w.Level.FireUpdateByHighestScoreAction(12);
         Assert.Equal("9", label.Text);
+    }
+
+    [Fact]
+    public void Enemies_leaving_the_level_and_player_events_allocate_nothing()
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        var handlers = new List<Action>();
+        for (int i = 0; i < 40; i++)
+        {
+            int n = i;
+            handlers.Add(() => _ = n);
+        }
+        foreach (var h in handlers)
+        {
+            w.Level.OnWinAction += h;
+            w.Player.OnTotalValueChangedAction += h;
+        }
+        Action warm = () => { };
+        w.Level.OnWinAction += warm; // grown, and a removal has run once
+        w.Player.OnTotalValueChangedAction += warm;
+        w.Level.OnWinAction -= warm;
+        w.Player.OnTotalValueChangedAction -= warm;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var h in handlers)
+        {
+            w.Level.OnWinAction -= h;
+            w.Player.OnTotalValueChangedAction -= h;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
     }
 }

@@ -25,21 +25,17 @@ public class Level : LevelMono
     /// <summary>A new highest running value.</summary>
     public event Action<float>? UpdateByHighestScoreAction
     {
-        add { if (value != null) _highestScoreListeners.Add(value); }
-        remove
-        {
-            if (value == null) return;
-            int i = _highestScoreListeners.LastIndexOf(value);
-            if (i >= 0) _highestScoreListeners.RemoveAt(i);
-        }
+        add => _highestScoreListeners.Add(value);
+        remove => _highestScoreListeners.Remove(value);
     }
 
-    // A list, not a multicast delegate: every stack of the level listens, and each one leaving
-    // would rebuild an invocation list of all the others.
-    readonly List<Action<float>> _highestScoreListeners = new();
-    public event Action? OnWinAction;
-    public event Action? OnLoseAction;
-    public event Action? OnLoseReverseAction;
+    // Lists, not multicast delegates: every stack or enemy of the level listens, and each one
+    // leaving would rebuild an invocation list of all the others.
+    readonly ListenerList<Action<float>> _highestScoreListeners = new();
+    readonly ListenerList<Action> _win = new(), _lose = new(), _loseReverse = new();
+    public event Action? OnWinAction { add => _win.Add(value); remove => _win.Remove(value); }
+    public event Action? OnLoseAction { add => _lose.Add(value); remove => _lose.Remove(value); }
+    public event Action? OnLoseReverseAction { add => _loseReverse.Add(value); remove => _loseReverse.Remove(value); }
     public event Action? OnLevelStartedAction;
 
     public bool IsGameStarted { get; private set; }
@@ -184,25 +180,10 @@ public class Level : LevelMono
 
     // ---- raising the events (the player raises win, lose and revive) ----
 
-    public void FireOnWinAction() => OnWinAction?.Invoke();
-    public void FireOnLoseAction() => OnLoseAction?.Invoke();
-    public void FireOnLoseReverseAction() => OnLoseReverseAction?.Invoke();
+    public void FireOnWinAction() => _win.Raise(0, static (l, _) => l());
+    public void FireOnLoseAction() => _lose.Raise(0, static (l, _) => l());
+    public void FireOnLoseReverseAction() => _loseReverse.Raise(0, static (l, _) => l());
     public void FireOnLevelStartedAction() => OnLevelStartedAction?.Invoke();
-    public void FireUpdateByHighestScoreAction(float highestScore)
-    {
-        int n = _highestScoreListeners.Count;
-        if (n == 0) return;
-        // the listeners as they were when it fired, as a delegate's invocation list would be
-        var pass = System.Buffers.ArrayPool<Action<float>>.Shared.Rent(n);
-        _highestScoreListeners.CopyTo(pass);
-        try
-        {
-            for (int i = 0; i < n; i++) pass[i](highestScore);
-        }
-        finally
-        {
-            Array.Clear(pass, 0, n);
-            System.Buffers.ArrayPool<Action<float>>.Shared.Return(pass);
-        }
-    }
+    public void FireUpdateByHighestScoreAction(float highestScore) =>
+        _highestScoreListeners.Raise(highestScore, static (l, s) => l(s));
 }

@@ -53,7 +53,9 @@ public partial class Player : Component
         ? UpgradeValues.CurrentLevelValue
         : (CurrentLevel?.PlayerStartValue ?? 10) + AdditionalStartValue;
 
-    public event Action? OnTotalValueChangedAction;
+    // a list: every enemy listens, and each one leaving would rebuild a delegate of all the others
+    readonly ListenerList<Action> _totalValueChanged = new();
+    public event Action? OnTotalValueChangedAction { add => _totalValueChanged.Add(value); remove => _totalValueChanged.Remove(value); }
     public event Action? OnScoreChangedAction;
 
     public List<CollectableHolderPoint> FrontCollectableHolderPointsList => frontCollectableHolderPointsList;
@@ -86,7 +88,7 @@ public partial class Player : Component
     public LevelManager? LevelManager => Singleton.Get<LevelManager>();
     public Level? CurrentLevel => _level != null && _level.IsAlive ? _level : RunnerLinks.CurrentLevel;
 
-    public void FireOnTotalValueChanged() => OnTotalValueChangedAction?.Invoke();
+    public void FireOnTotalValueChanged() => _totalValueChanged.Raise(0, static (l, _) => l());
     public void FireOnScoreChanged() => OnScoreChangedAction?.Invoke();
 
     // ---- life ----
