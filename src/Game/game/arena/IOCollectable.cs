@@ -13,7 +13,7 @@ public class IOCollectable : Component, ICorvelObject
     public CollectableGradient? collectableGradient;
     public MeshRenderer? meshRenderer;
     // each enemy's sensor and each enemy heading for it may listen, and the field's manager
-    readonly ArenaListeners<IOCollectable> onCollected = new(48);
+    readonly ListenerList<Action<IOCollectable>> onCollected = new(48);
     public event Action<IOCollectable>? OnCollected { add => onCollected.Add(value); remove => onCollected.Remove(value); }
     public int InstanceID { get; private set; }
     bool _isActive;
@@ -89,7 +89,7 @@ public class IOCollectable : Component, ICorvelObject
     public void DestroyCollectable()
     {
         Deactivate();
-        onCollected.Raise(this);
+        onCollected.Raise(this, static (l, c) => l(c));
         Finish();
     }
 
@@ -97,7 +97,7 @@ public class IOCollectable : Component, ICorvelObject
     public void GetCollect(Transform collectTarget)
     {
         if (!_isActive) return;
-        onCollected.Raise(this);
+        onCollected.Raise(this, static (l, c) => l(c));
         Deactivate();
         _collectTarget = collectTarget;
         _collectTime = 0f;

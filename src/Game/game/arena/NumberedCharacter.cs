@@ -31,8 +31,8 @@ public class NumberedCharacter : Component, ICorvelObject
     Color _currentColor = Color.White;
 
     // every enemy's sensor may watch a character, and the match's managers too
-    readonly ArenaListeners<NumberedCharacter> onDie = new(32);
-    readonly ArenaListeners<int> onNumberLevelChanged = new(8);
+    readonly ListenerList<Action<NumberedCharacter>> onDie = new(32);
+    readonly ListenerList<Action<int>> onNumberLevelChanged = new(8);
     public event Action<NumberedCharacter>? OnDie { add => onDie.Add(value); remove => onDie.Remove(value); }
     public event Action<int>? OnNumberLevelChanged { add => onNumberLevelChanged.Add(value); remove => onNumberLevelChanged.Remove(value); }
     public event Action<float>? OnCurrentScaleChanged;
@@ -70,7 +70,7 @@ public class NumberedCharacter : Component, ICorvelObject
         {
             numberLevel = value;
             WriteNumber();
-            onNumberLevelChanged.Raise(value);
+            onNumberLevelChanged.Raise(value, static (l, v) => l(v));
         }
     }
 
@@ -208,7 +208,7 @@ public class NumberedCharacter : Component, ICorvelObject
         _isDying = true;
         // the burst plays itself; finished copies wait for the next death
         if (dieParticleTemplate != null) Content.Models.BurstPool.Spawn(dieParticleTemplate, Transform.Position, null);
-        onDie.Raise(this);
+        onDie.Raise(this, static (l, c) => l(c));
         Destroy(GameObject);
     }
 
