@@ -27,12 +27,16 @@ sealed unsafe class BatchedMeshes : IDisposable
         public int OpaqueCount, MirroredCount;
     }
 
+    // every level of detail of every primitive is a kind of its own; a primitive's levels start at firstKind
     readonly Kind[] kinds;
+    readonly int[] firstKind;
     readonly Shader shader;
     readonly int locViewProjection, locCopies, locAmbient, locLightCount, locLightDir, locLightColor;
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly DrawStats stats;
+
+    MeshDetailPicker detail;
 
     // see-through meshes of the frame, sorted far to near by reused buffers
     int[] order = new int[64];
@@ -51,8 +55,14 @@ sealed unsafe class BatchedMeshes : IDisposable
         locLightDir = Rl.GetShaderLocation(shader, "lightDir");
         locLightColor = Rl.GetShaderLocation(shader, "lightColor");
         var all = Enum.GetValues<PrimitiveMesh>();
-        kinds = new Kind[all.Length];
-        foreach (var k in all) kinds[(int)k] = Upload(MeshBuilder.Build(k));
+        firstKind = new int[all.Length];
+        var uploaded = new List<Kind>();
+        foreach (var mesh in all)
+        {
+            firstKind[(int)mesh] = uploaded.Count;
+            for (int level = 0; level < MeshDetail.Levels(mesh); level++) uploaded.Add(Upload(MeshBuilder.Build(mesh, level)));
+        }
+        kinds = uploaded.ToArray();
     }
 
     public bool Valid { get; }
@@ -101,6 +111,8 @@ sealed unsafe class BatchedMeshes : IDisposable
         float aspect = frame.Height > 0 ? frame.Width / (float)frame.Height : 1f;
         var frustum = new Frustum(frame.Camera, aspect);
         var camPos = frame.Camera.Position;
+        // pictures keep full detail: the UI may show them larger than their pixels
+        detail = new MeshDetailPicker(frame.Camera, frame.Height, finest: frame.Target != null);
         foreach (var k in kinds) k.OpaqueCount = k.MirroredCount = 0;
         if (order.Length < meshes.Count) { order = new int[meshes.Count * 2]; keys = new float[meshes.Count * 2]; }
         int transparent = 0;
@@ -117,7 +129,7 @@ sealed unsafe class BatchedMeshes : IDisposable
                 transparent++;
                 continue;
             }
-            var k = kinds[(int)d.Mesh];
+            var k = kinds[KindOf(d, centre, radius)];
             if (GlSpace.FlipsWinding(d.World)) Append(ref k.Mirrored, ref k.MirroredCount, d);
             else Append(ref k.Opaque, ref k.OpaqueCount, d);
         }
@@ -130,6 +142,14 @@ sealed unsafe class BatchedMeshes : IDisposable
         foreach (var k in kinds) DrawInstances(k, k.Mirrored, k.MirroredCount, true);
         if (transparent > 0) DrawTransparent(meshes, transparent);
         Rlgl.DisableShader();
+    }
+
+    int KindOf(in MeshDraw d, Vector3 centre, float radius) => firstKind[(int)d.Mesh] + detail.Pick(d.Mesh, d.World, centre, radius);
+
+    int KindOf(in MeshDraw d)
+    {
+        var (centre, radius) = Frustum.Bounds(d.Mesh, d.World);
+        return KindOf(d, centre, radius);
     }
 
     /// <summary>
@@ -164,13 +184,14 @@ sealed unsafe class BatchedMeshes : IDisposable
         {
             var first = meshes[order[start]];
             bool mirrored = GlSpace.FlipsWinding(first.World);
-            var k = kinds[(int)first.Mesh];
+            int kind = KindOf(first);
+            var k = kinds[kind];
             int n = 0;
             int end = start;
             while (end < count)
             {
                 var d = meshes[order[end]];
-                if (d.Mesh != first.Mesh || GlSpace.FlipsWinding(d.World) != mirrored) break;
+                if (KindOf(d) != kind || GlSpace.FlipsWinding(d.World) != mirrored) break;
                 Append(ref k.Opaque, ref n, d);
                 end++;
             }
