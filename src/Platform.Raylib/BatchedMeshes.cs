@@ -31,7 +31,7 @@ sealed unsafe class BatchedMeshes : IDisposable
     readonly Kind[] kinds;
     readonly int[] firstKind;
     readonly Shader shader;
-    readonly int locViewProjection, locCopies, locAmbient, locLightCount, locLightDir, locLightColor;
+    readonly int locViewProjection, locCopies, locAmbient, locLightDir, locLightColor;
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly DrawStats stats;
@@ -51,7 +51,6 @@ sealed unsafe class BatchedMeshes : IDisposable
         locViewProjection = Rl.GetShaderLocation(shader, "viewProjection");
         locCopies = Rl.GetShaderLocation(shader, "copies");
         locAmbient = Rl.GetShaderLocation(shader, "ambient");
-        locLightCount = Rl.GetShaderLocation(shader, "lightCount");
         locLightDir = Rl.GetShaderLocation(shader, "lightDir");
         locLightColor = Rl.GetShaderLocation(shader, "lightColor");
         var all = Enum.GetValues<PrimitiveMesh>();
@@ -256,7 +255,8 @@ sealed unsafe class BatchedMeshes : IDisposable
             lightDirs[i] = GlSpace.Direction(dir);
             lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
         }
-        Rl.SetShaderValue(shader, locLightCount, n, ShaderUniformDataType.Int);
+        // the shader always adds up every slot: the unused ones are black
+        for (int i = n; i < LitShader.MaxLights; i++) (lightDirs[i], lightColors[i]) = (-Vector3.UnitY, Vector3.Zero);
         Rl.SetShaderValueV(shader, locLightDir, lightDirs.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
         Rl.SetShaderValueV(shader, locLightColor, lightColors.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
         // with no light at all the scene is lit by the ambient term alone; lift it so it stays readable
