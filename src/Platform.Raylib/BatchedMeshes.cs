@@ -15,7 +15,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 sealed unsafe class BatchedMeshes : IDisposable
 {
-    const int FloatsPerInstance = LitShader.Vec4sPerCopy * 4; // model 16, colour 4, emission + unlit 4, normal matrix 3 × 4
+    const int FloatsPerInstance = LitShader.Vec4sPerCopy * 4; // model-view-projection 16, colour 4, emission + unlit 4, normal matrix 3 × 4
     const int GlFloat = 0x1406;
 
     sealed class Kind
@@ -31,12 +31,13 @@ sealed unsafe class BatchedMeshes : IDisposable
     readonly Kind[] kinds;
     readonly int[] firstKind;
     readonly Shader shader;
-    readonly int locViewProjection, locCopies, locAmbient, locLightDir, locLightColor;
+    readonly int locCopies, locAmbient, locLightDir, locLightColor;
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly DrawStats stats;
 
     MeshDetailPicker detail;
+    Matrix4x4 toClip;
 
     // see-through meshes of the frame, sorted far to near by reused buffers
     int[] order = new int[64];
@@ -48,7 +49,6 @@ sealed unsafe class BatchedMeshes : IDisposable
         shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         Valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) Log.Warning("The mesh shader did not compile; meshes are not drawn.");
-        locViewProjection = Rl.GetShaderLocation(shader, "viewProjection");
         locCopies = Rl.GetShaderLocation(shader, "copies");
         locAmbient = Rl.GetShaderLocation(shader, "ambient");
         locLightDir = Rl.GetShaderLocation(shader, "lightDir");
@@ -110,6 +110,8 @@ sealed unsafe class BatchedMeshes : IDisposable
         float aspect = frame.Height > 0 ? frame.Width / (float)frame.Height : 1f;
         var frustum = new Frustum(frame.Camera, aspect);
         var camPos = frame.Camera.Position;
+        // row-vector form of the GL view-projection, so that world · toClip is what the shader reads
+        toClip = Matrix4x4.Transpose(projection * view);
         // pictures keep full detail: the UI may show them larger than their pixels
         detail = new MeshDetailPicker(frame.Camera, frame.Height, finest: frame.Target != null);
         foreach (var k in kinds) k.OpaqueCount = k.MirroredCount = 0;
@@ -134,8 +136,6 @@ sealed unsafe class BatchedMeshes : IDisposable
         }
 
         Rlgl.EnableShader(shader.Id);
-        var viewProjection = projection * view;
-        Rlgl.SetUniformMatrix(locViewProjection, viewProjection);
         SetLights(frame);
         foreach (var k in kinds) DrawInstances(k, k.Opaque, k.OpaqueCount, false);
         foreach (var k in kinds) DrawInstances(k, k.Mirrored, k.MirroredCount, true);
@@ -160,7 +160,6 @@ sealed unsafe class BatchedMeshes : IDisposable
     {
         if (!Valid) return;
         Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(locViewProjection, default);
         var k = kinds[0];
         Span<float> slot = stackalloc float[FloatsPerInstance];
         fixed (float* p = slot)
@@ -199,23 +198,27 @@ sealed unsafe class BatchedMeshes : IDisposable
         }
     }
 
-    static void Append(ref float[] buffer, ref int count, in MeshDraw d)
+    void Append(ref float[] buffer, ref int count, in MeshDraw d)
     {
         int at = count * FloatsPerInstance;
         if (buffer.Length < at + FloatsPerInstance) Array.Resize(ref buffer, buffer.Length * 2);
         var span = buffer.AsSpan(at, FloatsPerInstance);
-        Write(span, d);
+        Write(span, d, toClip);
         count++;
     }
 
-    /// <summary>One instance: the model matrix in GL space (column-major), colour and emission as raylib quantises them.</summary>
-    static void Write(Span<float> s, in MeshDraw d)
+    /// <summary>
+    /// One instance: model-view-projection in GL space (column-major; one product per mesh here
+    /// instead of two per vertex), colour and emission as raylib quantises them, normal matrix.
+    /// </summary>
+    static void Write(Span<float> s, in MeshDraw d, in Matrix4x4 toClip)
     {
         var m = d.World;
         // mirror z on both sides (S·M·S): negate the z row and the z column except their crossing
         m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
         m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(s[..16]), in m);
+        var clip = m * toClip;
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(s[..16]), in clip);
         var (r, g, b, a) = d.Color.ToBytes();
         s[16] = r / 255f; s[17] = g / 255f; s[18] = b / 255f; s[19] = a / 255f;
         s[20] = d.Emission.R; s[21] = d.Emission.G; s[22] = d.Emission.B; s[23] = d.Unlit ? 1f : 0f;

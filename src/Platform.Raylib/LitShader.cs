@@ -22,7 +22,6 @@ static class LitShader
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 6) in float vertexCopy;
-        uniform mat4 viewProjection;
         uniform vec4 copies[{{Copies * Vec4sPerCopy}}];
         uniform vec3 ambient;
         uniform vec3 lightDir[{{MaxLights}}];
@@ -31,7 +30,7 @@ static class LitShader
         void main()
         {
             int b = int(vertexCopy + 0.5) * {{Vec4sPerCopy}};
-            mat4 model = mat4(copies[b], copies[b + 1], copies[b + 2], copies[b + 3]);
+            mat4 toClip = mat4(copies[b], copies[b + 1], copies[b + 2], copies[b + 3]);
             vec4 color = copies[b + 4];
             vec4 emission = copies[b + 5];
             vec3 shaded = color.rgb;
@@ -45,7 +44,7 @@ static class LitShader
                 shaded *= light;
             }
             fragColor = vec4(shaded + emission.rgb, color.a);
-            gl_Position = viewProjection * model * vec4(vertexPosition, 1.0);
+            gl_Position = toClip * vec4(vertexPosition, 1.0);
         }
         """;
 
