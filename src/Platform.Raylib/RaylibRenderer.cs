@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using NumberRush.Platform.Rendering;
 using Raylib_cs;
@@ -62,9 +63,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
         DrawScene(frame);
         WarmUpMeshes(frame);
+        long ui = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawUi(frame.Ui); }
         finally { EndText(); }
+        Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
     }
 
     void BeginText()
@@ -88,9 +91,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var projection = GlSpace.Projection(frame.Camera, aspect);
         DrawMeshes(frame, view, projection);
         if (frame.Labels.Count == 0) return;
+        long labels = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawLabels(frame, view, projection); }
         finally { EndText(); }
+        Stats.AddLabelTime(Stopwatch.GetTimestamp() - labels);
     }
 
     /// <summary>A camera's picture for a render texture: its background (alpha kept), meshes and labels; no sky, no UI.</summary>

@@ -34,6 +34,8 @@ internal static class RenderChild
         public readonly List<int> Draws = new(MaxLevelFrames);
         public readonly List<int> Culled = new(MaxLevelFrames);
         public readonly List<int> Meshes = new(MaxLevelFrames);
+        /// <summary>The renderer's time in world labels and in the screen UI, per frame.</summary>
+        public readonly List<double> LabelMs = new(MaxLevelFrames), UiMs = new(MaxLevelFrames);
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
@@ -126,6 +128,8 @@ internal static class RenderChild
         public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
+        public double LabelMs => renderer.Stats.LabelMs;
+        public double UiMs => renderer.Stats.UiMs;
 
         public double Run(Action step)
         {
@@ -208,6 +212,8 @@ internal static class RenderChild
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            s.LabelMs.Add(window.LabelMs);
+            s.UiMs.Add(window.UiMs);
             last = now;
         }
         if (won && shots == null) MeasureLevelChange(s, window, host);
@@ -284,6 +290,8 @@ internal static class RenderChild
                 s.Draws.Add(window.Draws);
                 s.Culled.Add(window.Culled);
                 s.Meshes.Add(window.Meshes);
+                s.LabelMs.Add(window.LabelMs);
+                s.UiMs.Add(window.UiMs);
             }
             last = now;
         }
@@ -303,7 +311,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
