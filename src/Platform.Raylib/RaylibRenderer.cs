@@ -68,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         try { DrawUi(frame.Ui); }
         finally { EndText(); }
         Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
+        Fonts.EndFrame();
     }
 
     void BeginText()
@@ -338,14 +339,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void DrawText(in UiCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
-        var r = c.Rect;
-        float size = c.FontSize;
-        int lines = 1;
-        foreach (var ch in c.Text) if (ch == '\n') lines++;
-        // centre the capitals of the block in the rect: numbers and captions sit visually in the middle
-        float top = r.Y + r.Height / 2 - (lines - 1) * size * FontSet.LineHeight / 2 - Fonts.CapMiddle * size;
-        float x = c.Align switch { TextAlign.Center => r.X + r.Width / 2, TextAlign.Right => r.Right, _ => r.X };
-        Fonts.DrawOutlined(c.Text, x, top, size, c.Align, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
+        var run = Fonts.Layout(c.Text, c.Align);
+        var (x, top) = TextPlacement.InRect(c.Rect, c.Align, c.FontSize, run.Lines, Fonts.CapMiddle);
+        Fonts.DrawRun(run, x, top, c.FontSize, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
     }
 
     public void Dispose()

@@ -47,6 +47,8 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+        /// <summary>Texts laid out during the measured frames, and runs held at the end.</summary>
+        public int Layouts, Runs;
     }
 
     public static int Run(string[] args)
@@ -130,6 +132,9 @@ internal static class RenderChild
         public int Culled => renderer.Stats.MeshesCulled;
         public double LabelMs => renderer.Stats.LabelMs;
         public double UiMs => renderer.Stats.UiMs;
+        /// <summary>Texts laid out so far and runs held (the font's layout cache).</summary>
+        public int Layouts => renderer.Fonts.Runs.LayoutPasses;
+        public int Runs => renderer.Fonts.Runs.Count;
 
         public double Run(Action step)
         {
@@ -199,6 +204,7 @@ internal static class RenderChild
         window.Run(() => driver.StartRun());
         WindowFrame.End(null);
 
+        int layouts0 = window.Layouts;
         long last = Stopwatch.GetTimestamp();
         int[] shotFrames = { 240, 560, 700, 1300, 1900 };
         for (int i = 0; i < MaxLevelFrames && !won && !lost; i++)
@@ -216,6 +222,7 @@ internal static class RenderChild
             s.UiMs.Add(window.UiMs);
             last = now;
         }
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         if (won && shots == null) MeasureLevelChange(s, window, host);
         s.Pictures = window.Pictures;
         if (shots != null)
@@ -277,12 +284,13 @@ internal static class RenderChild
         host.Boot(ArenaScene.Name);
         s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
+        int layouts0 = 0;
         for (int i = 0; i < ArenaFrames; i++)
         {
             double sim = window.Run(() => host.Step());
             WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
             long now = Stopwatch.GetTimestamp();
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); layouts0 = window.Layouts; }
             else
             {
                 s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -295,6 +303,7 @@ internal static class RenderChild
             }
             last = now;
         }
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         return true;
     }
 
@@ -311,7 +320,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3} layouts={s.Layouts} runs={s.Runs}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
