@@ -23,11 +23,11 @@ internal static class RenderChild
 
     const int BlankFrames = 600;
     /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
-    const int LogoFrames = 10;
+    internal const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
-    sealed class Samples
+    internal sealed class Samples
     {
         public readonly List<double> Frame = new(MaxLevelFrames);
         public readonly List<double> Sim = new(MaxLevelFrames);
@@ -45,6 +45,9 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+        /// <summary>The real arena: characters wearing a catalogue costume, frames to the result, and whether the player won.</summary>
+        public int Dressed, MatchFrames;
+        public bool Won;
     }
 
     public static int Run(string[] args)
@@ -58,7 +61,7 @@ internal static class RenderChild
         string? shots = RenderBench.StringArg(args, "--shots", null);
 
         // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
-        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
@@ -73,6 +76,7 @@ internal static class RenderChild
                 "level" => Level(samples, shots),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
+                "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
             if (!ok) return 1;
@@ -86,7 +90,7 @@ internal static class RenderChild
         return 0;
     }
 
-    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    internal static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static bool Blank(Samples s)
     {
@@ -105,7 +109,7 @@ internal static class RenderChild
     }
 
     /// <summary>Steps the engine once inside a drawn frame; returns the simulation's share in ms.</summary>
-    sealed class WindowFrame
+    internal sealed class WindowFrame
     {
         readonly RaylibRenderer renderer;
         long renderTicks;
@@ -303,7 +307,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)}"));
     }
 
     /// <summary>VmHWM: the most resident memory the process has had.</summary>
