@@ -99,6 +99,7 @@ internal static class ArenaMatch
         for (int i = 0; i < MaxMatchFrames + ResultFrames && (resultAt < 0 || i < resultAt + ResultFrames); i++)
         {
             if (resultAt < 0 && i >= MaxMatchFrames) break;
+            if (i % 60 == 0) FrameParts.HideInScene();
             double sim = window.Run(() => host.Step());
             if (resultAt < 0 && ui.ResultShown) resultAt = i;
             int k = Array.IndexOf(shotFrames, i);

@@ -121,7 +121,7 @@ internal static class RenderChild
             engine.Renderer = frame =>
             {
                 long t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(frame);
+                if (!FrameParts.Any || FrameParts.Filter(frame)) renderer.Draw(frame);
                 renderTicks += Stopwatch.GetTimestamp() - t0;
             };
         }
