@@ -35,6 +35,19 @@ internal static class RunnerBench
 
     /// <summary>Split each frame's time by phase and system, reported over the measured play.</summary>
     public static bool Phases;
+    /// <summary>
+    /// MB written between frames, outside the timing (<c>--evict MB</c>): the caches left as a
+    /// drawing backend that runs on the same thread leaves them.
+    /// </summary>
+    public static int EvictMb;
+    static byte[]? evictBuffer;
+
+    static void Evict()
+    {
+        if (EvictMb <= 0) return;
+        evictBuffer ??= GC.AllocateUninitializedArray<byte>(EvictMb << 20, pinned: true);
+        for (int i = 0; i < evictBuffer.Length; i += 64) evictBuffer[i]++;
+    }
 
     /// <summary>
     /// After the chain has grown, switch off every collider ahead (gates, doors, cubes, hazards) and
@@ -161,6 +174,7 @@ internal static class RunnerBench
                     break;
                 }
                 var finger = input?.TouchEventArgs?.Position;
+                Evict();
                 if (Probes) FrameProbes.BeginFrame();
                 if (timed) PhaseTimer.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
