@@ -75,6 +75,7 @@ internal static class RunnerBench
 
         Console.WriteLine($"objects in the level: {r.Objects}, colliders: {r.Colliders}, frames played: {r.Frames.Count} (run {r.RunFrames}, bonus {r.Frames.Count - r.RunFrames})");
         Console.WriteLine($"outcome: {(r.Won ? "won" : r.Lost ? "lost" : "unfinished")}, total at the finish line {r.FinishTotal}");
+        if (Render) Console.WriteLine($"meshes collected per frame: {r.MeshesCollected / (double)Math.Max(1, r.Frames.Count):F0}");
         Report("whole play", r.Frames);
         Report("running (first touch to finish line)", r.Frames.Take(r.RunFrames).ToList());
         Report("bonus walls", r.Frames.Skip(r.RunFrames).ToList());
