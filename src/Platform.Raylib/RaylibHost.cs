@@ -53,16 +53,19 @@ public static class RaylibHost
     {
         NativeChatter.Apply();
         RaylibSymbols.FindInBackground();
+        string assets = engine.AssetsPath, fontCache = Storage.PersistentData.FilePath(FontSet.CacheFileName);
+        var fonts = Task.Run(() => FontSet.Prepare(assets, fontCache));
         var preparing = Task.Factory.StartNew(() => PrepareAndBoot(engine, prepare, options), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            return Run(engine, preparing, options);
+            return Run(engine, preparing, () => new RaylibRenderer(assets, fonts.GetAwaiter().GetResult()), options);
         }
         finally
         {
-            // every way out waits for the worker: the caller tears down what it may still be using
-            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+            // every way out waits for the workers (their exceptions come out where their results are
+            // read): the caller tears down what they may still be using
+            Task.WaitAny(Task.WhenAll(preparing, fonts));
         }
     }
 
@@ -77,7 +80,7 @@ public static class RaylibHost
         return plan;
     }
 
-    static int Run(Engine engine, Task<StartPlan> preparing, RaylibHostOptions options)
+    static int Run(Engine engine, Task<StartPlan> preparing, Func<RaylibRenderer> makeRenderer, RaylibHostOptions options)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
@@ -98,7 +101,7 @@ public static class RaylibHost
             Rl.SetWindowMinSize(180, 320);
             Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
 
-            using var renderer = new RaylibRenderer(engine.AssetsPath, Storage.PersistentData.FilePath(FontSet.CacheFileName));
+            using var renderer = makeRenderer();
             var plan = preparing.GetAwaiter().GetResult();
             if (plan.FirstScene == null) return plan.ExitCode;
             int fps = engine.TargetFrameRate;
