@@ -67,11 +67,14 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     /// Loads the fonts from <c>assets/fonts</c>; without the main one text is not drawn (a warning
     /// says so). The finished atlas is kept in <paramref name="cachePath"/> for the next start.
     /// </summary>
-    public static FontSet Load(string assetsPath, string? cachePath = null)
-    {
-        var atlas = FontAtlas.Build(Path.Combine(assetsPath, "fonts"), Faces, cachePath);
-        return new FontSet(atlas);
-    }
+    public static FontSet Load(string assetsPath, string? cachePath = null) => FromPrepared(Prepare(assetsPath, cachePath));
+
+    /// <summary>What <see cref="Load"/> does without a GL context (reading or building the atlas); any thread.</summary>
+    public static AtlasData? Prepare(string assetsPath, string? cachePath = null) =>
+        FontAtlas.Prepare(Path.Combine(assetsPath, "fonts"), Faces, cachePath);
+
+    /// <summary>The fonts from a prepared atlas: uploads it (main thread, window open).</summary>
+    public static FontSet FromPrepared(AtlasData? atlas) => new(FontAtlas.FromData(atlas));
 
     /// <summary>Switches to the text shader for labels and UI (shapes drawn meanwhile share it).</summary>
     public void BeginText() => shader.Begin();

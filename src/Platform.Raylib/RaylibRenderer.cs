@@ -29,8 +29,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <param name="fontCachePath">Where the font atlas is kept between starts (null: built every time).</param>
     public RaylibRenderer(string assetsPath, string? fontCachePath = null)
+        : this(assetsPath, FontSet.Prepare(assetsPath, fontCachePath))
     {
-        Fonts = FontSet.Load(assetsPath, fontCachePath);
+    }
+
+    /// <param name="fonts">The font atlas as <see cref="FontSet.Prepare"/> made it (on any thread, before the window opened).</param>
+    public RaylibRenderer(string assetsPath, AtlasData? fonts)
+    {
+        Fonts = FontSet.FromPrepared(fonts);
         Fonts.Stats = Stats;
         Fonts.ShareWithShapes();
         sprites = new SpriteCache(assetsPath);
