@@ -6,7 +6,8 @@ namespace NumberRush.Bench.Render;
 /// <summary>
 /// The drawing benchmark in the real window: each case runs in a fresh process of this program
 /// (so start-up and peak memory are its own), a blank raylib window of the same size first, then
-/// level 12 played along its stored path and the synthetic arena scene; uncapped and with the
+/// level 12 played along its stored path, the synthetic arena scene and the real arena match played
+/// by the seeded bot (<see cref="ArenaMatch"/>); uncapped and with the
 /// 60 fps cap. Repeated runs are reported as medians. Start-up is the first frame the game draws
 /// (its logo), playable the first frame of the game scene with the logo's and loading screen's own
 /// waits left out, change the longest frame around going on to the next level.
@@ -19,7 +20,7 @@ internal static class RenderBench
         string size = StringArg(args, "--window", "540x960");
         string msaa = StringArg(args, "--msaa", "0");
         string? shots = StringArg(args, "--shots", null);
-        string scenes = StringArg(args, "--scene", "blank,level,arena")!;
+        string scenes = StringArg(args, "--scene", "blank,level,arena,arena-match")!;
         bool capped = !args.Contains("--no-cap");
 
         // the first game case builds the font atlas, the others find it (as a second start would)
@@ -32,6 +33,7 @@ internal static class RenderBench
             if (capped && scene != "blank") cases.Add(($"{scene}, 60 fps cap", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "60" }));
         }
         if (shots != null) cases.Add(("arena screenshot", new[] { "arena-picture", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
+        if (shots != null) cases.Add(("match screenshots", new[] { "arena-match", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("screenshots", new[] { "level", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
 
         Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"playable ms",11} {"change ms",9} {"peak MB",8} {"C heap MB",9} {"managed MB",10} {"meshes",7} {"culled",7}");

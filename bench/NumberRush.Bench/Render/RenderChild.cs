@@ -23,11 +23,11 @@ internal static class RenderChild
 
     const int BlankFrames = 600;
     /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
-    const int LogoFrames = 10;
+    internal const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
-    sealed class Samples
+    internal sealed class Samples
     {
         public readonly List<double> Frame = new(MaxLevelFrames);
         public readonly List<double> Sim = new(MaxLevelFrames);
@@ -50,6 +50,9 @@ internal static class RenderChild
         /// <summary>Collections during the level's run, and what its steps allocated per frame.</summary>
         public int Collections, Migrations;
         public double StepBytesPerFrame;
+        /// <summary>The real arena: characters wearing a catalogue costume, frames to the result, and whether the player won.</summary>
+        public int Dressed, MatchFrames;
+        public bool Won;
     }
 
     public static int Run(string[] args)
@@ -61,14 +64,17 @@ internal static class RenderChild
         int msaa = RenderBench.IntArg(args, "--msaa", 0);
         int fps = RenderBench.IntArg(args, "--fps", 0);
         string? shots = RenderBench.StringArg(args, "--shots", null);
+        MemoryBreakdown.Detail = args.Contains("--memory-detail");
 
         // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
-        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        MemoryBreakdown.Mark("start");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
         if (!Rl.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
         Rl.SetTargetFPS(fps);
+        MemoryBreakdown.Mark("window");
         var samples = new Samples { WindowMs = SinceProcessStart() };
         try
         {
@@ -78,20 +84,23 @@ internal static class RenderChild
                 "level" => Level(samples, shots, args),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
+                "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
             if (!ok) return 1;
         }
         finally
         {
+            MemoryBreakdown.Mark("end");
             samples.Memory = MemoryBreakdown.Read();
+            if (MemoryBreakdown.Detail) MemoryBreakdown.PrintDetail();
             Rl.CloseWindow();
         }
         Print(samples);
         return 0;
     }
 
-    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    internal static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static bool Blank(Samples s)
     {
@@ -110,7 +119,7 @@ internal static class RenderChild
     }
 
     /// <summary>Steps the engine once inside a drawn frame; returns the simulation's share in ms.</summary>
-    sealed class WindowFrame
+    internal sealed class WindowFrame
     {
         readonly RaylibRenderer renderer;
         long renderTicks;
@@ -126,7 +135,7 @@ internal static class RenderChild
                 if (!Drawing) { Rl.ClearBackground(Raylib_cs.Color.Black); return; }
                 PhaseTimer.Mark("draw start");
                 long t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(frame);
+                if (!FrameParts.Any || FrameParts.Filter(frame)) renderer.Draw(frame);
                 renderTicks += Stopwatch.GetTimestamp() - t0;
                 PhaseTimer.Mark("draw end");
             };
@@ -164,6 +173,7 @@ internal static class RenderChild
     {
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
         s.RendererMs = SinceProcessStart();
+        MemoryBreakdown.Mark("renderer");
         using var setup = LevelSetup.Create(RunnerBench.DefaultLevel, e =>
         {
             e.ScreenWidth = Rl.GetScreenWidth();
@@ -171,6 +181,7 @@ internal static class RenderChild
             e.TextMeasurer = renderer.Fonts;
         }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }, boot: false); // nobody is there to close an advert
         if (setup == null) return false;
+        MemoryBreakdown.Mark("registered");
         s.RegisterMs = LevelSetup.RegisterMs;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
@@ -187,7 +198,9 @@ internal static class RenderChild
             if (i == 0) s.StartupMs = SinceProcessStart();
         }
 
+        MemoryBreakdown.Mark("logo");
         if (!setup.BootGameScene()) return false;
+        MemoryBreakdown.Mark("game-scene");
         s.BootMs = SinceProcessStart();
         s.BootSceneMs = LevelSetup.BootSceneMs;
         // the start screen, drawn: its first frame is the first playable one
@@ -196,6 +209,7 @@ internal static class RenderChild
             long f0 = Stopwatch.GetTimestamp();
             double sim = window.Run(() => host.Step());
             WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
+            if (i == 0 || i == 89) MemoryBreakdown.Mark(i == 0 ? "start-screen" : "start-90");
             if (i == 0) { s.PlayableMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
@@ -235,8 +249,10 @@ internal static class RenderChild
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            if (i % 600 == 0) MemoryBreakdown.Mark($"run-{i}");
             last = now;
         }
+        MemoryBreakdown.Mark("level-end");
         window.Drawing = true;
         s.Collections = GC.CollectionCount(0) - gc0;
         s.StepBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Math.Max(1, s.Frame.Count + s.SimUndrawn.Count);
@@ -283,6 +299,7 @@ internal static class RenderChild
             last = now;
         }
         // a level change that did not happen would measure nothing
+        MemoryBreakdown.Mark("level-change");
         if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
@@ -291,6 +308,7 @@ internal static class RenderChild
         ArenaScene.WithPicture = picture;
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
         s.RendererMs = SinceProcessStart();
+        MemoryBreakdown.Mark("renderer");
         var engine = new Engine(1234)
         {
             ScreenWidth = Rl.GetScreenWidth(),
@@ -329,12 +347,12 @@ internal static class RenderChild
             var sorted = v.OrderBy(x => x).ToArray();
             return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         }
-        double peakMb = PeakResidentKb() / 1024.0;
+        double peakMb = s.Memory.PeakMb;
         var inv = CultureInfo.InvariantCulture;
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)}"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int sched_getcpu();
@@ -344,18 +362,5 @@ internal static class RenderChild
     {
         ulong mask = 1UL << sched_getcpu();
         if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) Console.Error.WriteLine("could not pin the main thread");
-    }
-
-    /// <summary>VmHWM: the most resident memory the process has had.</summary>
-    static long PeakResidentKb()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return 0;
     }
 }
