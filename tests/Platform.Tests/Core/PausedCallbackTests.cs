@@ -11,19 +11,19 @@ public class PausedCallbackTests
 {
     sealed class Sleeper : Component
     {
-        public List<string> Log = null!;
+        public List<string>? Log; // set right after AddComponent, so its first OnEnable goes unrecorded
         public Action<Sleeper>? OnUpdate;
         public void Pause(FrameCallbacks which) => PauseCallbacks(which);
         public void Resume(FrameCallbacks which) => ResumeCallbacks(which);
-        protected override void OnEnable() => Log.Add($"{Name}.OnEnable");
-        protected override void OnDisable() => Log.Add($"{Name}.OnDisable");
-        protected override void FixedUpdate() => Log.Add($"{Name}.Fixed");
-        protected override void Update() { Log.Add($"{Name}.Update"); OnUpdate?.Invoke(this); }
-        protected override void LateUpdate() => Log.Add($"{Name}.Late");
+        protected override void OnEnable() => Log?.Add($"{Name}.OnEnable");
+        protected override void OnDisable() => Log?.Add($"{Name}.OnDisable");
+        protected override void FixedUpdate() => Log?.Add($"{Name}.Fixed");
+        protected override void Update() { Log?.Add($"{Name}.Update"); OnUpdate?.Invoke(this); }
+        protected override void LateUpdate() => Log?.Add($"{Name}.Late");
 
         public IEnumerator Ticks()
         {
-            while (true) { Log.Add($"{Name}.Tick"); yield return null; }
+            while (true) { Log?.Add($"{Name}.Tick"); yield return null; }
         }
     }
 
