@@ -32,8 +32,8 @@ public partial class CollectableStack
         float t = TotalValue >= 0 ? MathX.InverseLerp(0f, max, TotalValue) : MathX.InverseLerp(-max, 0f, TotalValue);
         float s = scaleCurve.Evaluate(t);
         // Only the size tween is replaced; a jump or a throw of the stack keeps running.
-        _scaleTween?.Kill();
-        _scaleTween = _thrown ? null : Transform.DOScale(new Vector3(s, s, s), 0.2f);
+        _scaleTween.Kill();
+        _scaleTween = _thrown ? default : Transform.DOScale(new Vector3(s, s, s), 0.2f).SetRecyclable().Handle;
         TargetScale = s;
         UpdateColor(TotalValue, 0f, 0, 0f);
         UpdateChainGap();
