@@ -57,7 +57,7 @@ public partial class CollectableStack
         // this value (and was not written by anyone else since) keeps its string
         if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
         _shownValue = TotalValue;
-        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Text = _shownText = NumberTexts.Text(TotalValue);
     }
 
     long _shownValue;
