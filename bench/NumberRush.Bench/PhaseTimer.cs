@@ -19,7 +19,13 @@ internal static class PhaseTimer
     static long lastTicks;
     static readonly Dictionary<(string, string), string> joined = new();
 
-    public static void Install(Engine engine) => PhaseMarkers.Install(engine, Read);
+    static bool installed;
+
+    public static void Install(Engine engine)
+    {
+        installed = true;
+        PhaseMarkers.Install(engine, Read);
+    }
 
     public static void BeginFrame()
     {
@@ -34,6 +40,9 @@ internal static class PhaseTimer
         current[^1] = (long)(frameMicros * Stopwatch.Frequency / 1e6);
         frames.Add((long[])current.Clone());
     }
+
+    /// <summary>A point of the frame's own, outside the engine's systems (the backend's draw).</summary>
+    public static void Mark(string point) { if (installed) Read(point); }
 
     public static void Report()
     {

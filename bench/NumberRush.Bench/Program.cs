@@ -6,7 +6,7 @@ using NumberRush.Bench;
 //        dotnet run -c Release --project bench/NumberRush.Bench -- shotdiff BEFORE AFTER [--tolerance N] [--max-share PERCENT] [--out DIR]   (PNGs or folders of them)
 //        dotnet run -c Release --project bench/NumberRush.Bench -- arena
 //        dotnet run -c Release --project bench/NumberRush.Bench -- scaling [--rounds N] [--render]
-//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady] [--phases]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady] [--phases] [--evict MB]
 var suite = args.Length > 0 ? args[0] : "physics";
 int steps = 400;
 for (int i = 1; i < args.Length - 1; i++)
@@ -19,6 +19,7 @@ for (int i = 1; i < args.Length - 1; i++)
 {
     if (args[i] == "--top" && int.TryParse(args[i + 1], out var t)) RunnerBench.Top = t;
     if (args[i] == "--plays" && int.TryParse(args[i + 1], out var p)) RunnerBench.SamplePlays = p;
+    if (args[i] == "--evict" && int.TryParse(args[i + 1], out var mb)) RunnerBench.EvictMb = mb;
 }
 RunnerBench.Render = args.Contains("--render");
 RunnerBench.Stacks = args.Contains("--alloc-stacks");

@@ -35,6 +35,19 @@ internal static class RunnerBench
 
     /// <summary>Split each frame's time by phase and system, reported over the measured play.</summary>
     public static bool Phases;
+    /// <summary>
+    /// MB written between frames, outside the timing (<c>--evict MB</c>): the caches left as a
+    /// drawing backend that runs on the same thread leaves them.
+    /// </summary>
+    public static int EvictMb;
+    static byte[]? evictBuffer;
+
+    static void Evict()
+    {
+        if (EvictMb <= 0) return;
+        evictBuffer ??= GC.AllocateUninitializedArray<byte>(EvictMb << 20, pinned: true);
+        for (int i = 0; i < evictBuffer.Length; i += 64) evictBuffer[i]++;
+    }
 
     /// <summary>
     /// After the chain has grown, switch off every collider ahead (gates, doors, cubes, hazards) and
@@ -62,6 +75,7 @@ internal static class RunnerBench
 
         Console.WriteLine($"objects in the level: {r.Objects}, colliders: {r.Colliders}, frames played: {r.Frames.Count} (run {r.RunFrames}, bonus {r.Frames.Count - r.RunFrames})");
         Console.WriteLine($"outcome: {(r.Won ? "won" : r.Lost ? "lost" : "unfinished")}, total at the finish line {r.FinishTotal}");
+        if (Render) Console.WriteLine($"meshes collected per frame: {r.MeshesCollected / (double)Math.Max(1, r.Frames.Count):F0}");
         Report("whole play", r.Frames);
         Report("running (first touch to finish line)", r.Frames.Take(r.RunFrames).ToList());
         Report("bonus walls", r.Frames.Skip(r.RunFrames).ToList());
@@ -161,6 +175,7 @@ internal static class RunnerBench
                     break;
                 }
                 var finger = input?.TouchEventArgs?.Position;
+                Evict();
                 if (Probes) FrameProbes.BeginFrame();
                 if (timed) PhaseTimer.BeginFrame();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();

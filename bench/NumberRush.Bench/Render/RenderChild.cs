@@ -23,17 +23,21 @@ internal static class RenderChild
 
     const int BlankFrames = 600;
     /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
-    const int LogoFrames = 10;
+    internal const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
-    sealed class Samples
+    internal sealed class Samples
     {
         public readonly List<double> Frame = new(MaxLevelFrames);
         public readonly List<double> Sim = new(MaxLevelFrames);
+        /// <summary>The step's time in the frames run with the backend's drawing switched off (<c>--draw-off N</c>).</summary>
+        public readonly List<double> SimUndrawn = new(MaxLevelFrames);
         public readonly List<int> Draws = new(MaxLevelFrames);
         public readonly List<int> Culled = new(MaxLevelFrames);
         public readonly List<int> Meshes = new(MaxLevelFrames);
+        /// <summary>The renderer's time in world labels and in the screen UI, per frame.</summary>
+        public readonly List<double> LabelMs = new(MaxLevelFrames), UiMs = new(MaxLevelFrames);
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
@@ -45,6 +49,14 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+        /// <summary>Texts laid out during the measured frames, and runs held at the end.</summary>
+        public int Layouts, Runs;
+        /// <summary>Collections during the level's run, and what its steps allocated per frame.</summary>
+        public int Collections, Migrations;
+        public double StepBytesPerFrame;
+        /// <summary>The real arena: characters wearing a catalogue costume, frames to the result, and whether the player won.</summary>
+        public int Dressed, MatchFrames;
+        public bool Won;
     }
 
     public static int Run(string[] args)
@@ -56,37 +68,43 @@ internal static class RenderChild
         int msaa = RenderBench.IntArg(args, "--msaa", 0);
         int fps = RenderBench.IntArg(args, "--fps", 0);
         string? shots = RenderBench.StringArg(args, "--shots", null);
+        MemoryBreakdown.Detail = args.Contains("--memory-detail");
 
         // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
-        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        MemoryBreakdown.Mark("start");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
         if (!Rl.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
         Rl.SetTargetFPS(fps);
+        MemoryBreakdown.Mark("window");
         var samples = new Samples { WindowMs = SinceProcessStart() };
         try
         {
             bool ok = scene switch
             {
                 "blank" => Blank(samples),
-                "level" => Level(samples, shots),
+                "level" => Level(samples, shots, args),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
+                "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
             if (!ok) return 1;
         }
         finally
         {
+            MemoryBreakdown.Mark("end");
             samples.Memory = MemoryBreakdown.Read();
+            if (MemoryBreakdown.Detail) MemoryBreakdown.PrintDetail();
             Rl.CloseWindow();
         }
         Print(samples);
         return 0;
     }
 
-    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    internal static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static bool Blank(Samples s)
     {
@@ -105,10 +123,12 @@ internal static class RenderChild
     }
 
     /// <summary>Steps the engine once inside a drawn frame; returns the simulation's share in ms.</summary>
-    sealed class WindowFrame
+    internal sealed class WindowFrame
     {
         readonly RaylibRenderer renderer;
         long renderTicks;
+        /// <summary>Off: the frame is collected as usual but the backend draws nothing (the window is only cleared).</summary>
+        public bool Drawing = true;
 
         public WindowFrame(Engine engine, RaylibRenderer renderer)
         {
@@ -116,9 +136,12 @@ internal static class RenderChild
             engine.TextMeasurer = renderer.Fonts;
             engine.Renderer = frame =>
             {
+                if (!Drawing) { Rl.ClearBackground(Raylib_cs.Color.Black); return; }
+                PhaseTimer.Mark("draw start");
                 long t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(frame);
+                if (!FrameParts.Any || FrameParts.Filter(frame)) renderer.Draw(frame);
                 renderTicks += Stopwatch.GetTimestamp() - t0;
+                PhaseTimer.Mark("draw end");
             };
         }
 
@@ -126,6 +149,11 @@ internal static class RenderChild
         public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
+        public double LabelMs => renderer.Stats.LabelMs;
+        public double UiMs => renderer.Stats.UiMs;
+        /// <summary>Texts laid out so far and runs held (the font's layout cache).</summary>
+        public int Layouts => renderer.Fonts.Runs.LayoutPasses;
+        public int Runs => renderer.Fonts.Runs.Count;
 
         public double Run(Action step)
         {
@@ -150,10 +178,11 @@ internal static class RenderChild
         }
     }
 
-    static bool Level(Samples s, string? shots)
+    static bool Level(Samples s, string? shots, string[] args)
     {
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
         s.RendererMs = SinceProcessStart();
+        MemoryBreakdown.Mark("renderer");
         using var setup = LevelSetup.Create(RunnerBench.DefaultLevel, e =>
         {
             e.ScreenWidth = Rl.GetScreenWidth();
@@ -161,6 +190,7 @@ internal static class RenderChild
             e.TextMeasurer = renderer.Fonts;
         }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }, boot: false); // nobody is there to close an advert
         if (setup == null) return false;
+        MemoryBreakdown.Mark("registered");
         s.RegisterMs = LevelSetup.RegisterMs;
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
@@ -177,7 +207,9 @@ internal static class RenderChild
             if (i == 0) s.StartupMs = SinceProcessStart();
         }
 
+        MemoryBreakdown.Mark("logo");
         if (!setup.BootGameScene()) return false;
+        MemoryBreakdown.Mark("game-scene");
         s.BootMs = SinceProcessStart();
         s.BootSceneMs = LevelSetup.BootSceneMs;
         // the start screen, drawn: its first frame is the first playable one
@@ -186,6 +218,7 @@ internal static class RenderChild
             long f0 = Stopwatch.GetTimestamp();
             double sim = window.Run(() => host.Step());
             WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
+            if (i == 0 || i == 89) MemoryBreakdown.Mark(i == 0 ? "start-screen" : "start-90");
             if (i == 0) { s.PlayableMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
@@ -195,21 +228,48 @@ internal static class RenderChild
         window.Run(() => driver.StartRun());
         WindowFrame.End(null);
 
+        // --phases: where the step's time goes inside the window; --draw-off N: every other block of
+        // N frames is stepped without the backend's drawing, to tell the step's own cost from the
+        // driver's effect on it in the same process
+        bool phases = args.Contains("--phases");
+        int drawOff = RenderBench.IntArg(args, "--draw-off", 0);
+        if (phases) PhaseTimer.Install(setup.Engine);
+        // --pin-main: the main thread kept on the core it is on (the driver's threads keep theirs)
+        if (args.Contains("--pin-main")) PinToCurrentCore();
+        int cpu = sched_getcpu();
+        int gc0 = GC.CollectionCount(0);
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int layouts0 = window.Layouts;
         long last = Stopwatch.GetTimestamp();
         int[] shotFrames = { 240, 560, 700, 1300, 1900 };
         for (int i = 0; i < MaxLevelFrames && !won && !lost; i++)
         {
+            window.Drawing = drawOff <= 0 || i / drawOff % 2 == 0;
+            if (phases) PhaseTimer.BeginFrame();
             double sim = window.Run(driver.Step);
+            int now_cpu = sched_getcpu();
+            if (now_cpu != cpu) { s.Migrations++; cpu = now_cpu; }
+            if (phases && window.Drawing) PhaseTimer.EndFrame(sim * 1000.0);
             int k = Array.IndexOf(shotFrames, i);
             WindowFrame.End(k >= 0 ? Shot($"level12-run-{k + 1}") : null);
             long now = Stopwatch.GetTimestamp();
+            if (!window.Drawing) { s.SimUndrawn.Add(sim); last = now; continue; }
             s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             s.Sim.Add(sim);
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            s.LabelMs.Add(window.LabelMs);
+            s.UiMs.Add(window.UiMs);
+            if (i % 600 == 0) MemoryBreakdown.Mark($"run-{i}");
             last = now;
         }
+        MemoryBreakdown.Mark("level-end");
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
+        window.Drawing = true;
+        s.Collections = GC.CollectionCount(0) - gc0;
+        s.StepBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Math.Max(1, s.Frame.Count + s.SimUndrawn.Count);
+        if (phases) PhaseTimer.Report();
         if (won && shots == null) MeasureLevelChange(s, window, host);
         s.Pictures = window.Pictures;
         if (shots != null)
@@ -252,6 +312,7 @@ internal static class RenderChild
             last = now;
         }
         // a level change that did not happen would measure nothing
+        MemoryBreakdown.Mark("level-change");
         if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
@@ -260,6 +321,7 @@ internal static class RenderChild
         ArenaScene.WithPicture = picture;
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
         s.RendererMs = SinceProcessStart();
+        MemoryBreakdown.Mark("renderer");
         var engine = new Engine(1234)
         {
             ScreenWidth = Rl.GetScreenWidth(),
@@ -271,12 +333,13 @@ internal static class RenderChild
         host.Boot(ArenaScene.Name);
         s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
+        int layouts0 = 0;
         for (int i = 0; i < ArenaFrames; i++)
         {
             double sim = window.Run(() => host.Step());
             WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
             long now = Stopwatch.GetTimestamp();
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); layouts0 = window.Layouts; }
             else
             {
                 s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -284,9 +347,12 @@ internal static class RenderChild
                 s.Draws.Add(window.Draws);
                 s.Culled.Add(window.Culled);
                 s.Meshes.Add(window.Meshes);
+                s.LabelMs.Add(window.LabelMs);
+                s.UiMs.Add(window.UiMs);
             }
             last = now;
         }
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         return true;
     }
 
@@ -298,24 +364,20 @@ internal static class RenderChild
             var sorted = v.OrderBy(x => x).ToArray();
             return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         }
-        double peakMb = PeakResidentKb() / 1024.0;
+        double peakMb = s.Memory.PeakMb;
         var inv = CultureInfo.InvariantCulture;
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simP99={P(s.Sim, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3} layouts={s.Layouts} runs={s.Runs}"));
     }
 
-    /// <summary>VmHWM: the most resident memory the process has had.</summary>
-    static long PeakResidentKb()
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int sched_getcpu();
+    [System.Runtime.InteropServices.DllImport("libc")] static extern int sched_setaffinity(int pid, nint size, ref ulong mask);
+
+    static void PinToCurrentCore()
     {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-        }
-        catch (IOException) { }
-        return 0;
+        ulong mask = 1UL << sched_getcpu();
+        if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) Console.Error.WriteLine("could not pin the main thread");
     }
 }

@@ -54,21 +54,21 @@ public static class DemoScene
         ground.AddComponent<MeshRenderer>().Material = new Material("Grass", Color.Hex("#6BCB77"));
         ground.GetComponent<MeshRenderer>()!.Mesh = PrimitiveMesh.Plane;
 
-        var road = Box("Road", new Vector3(0, -0.1f, 35), new Vector3(5, 0.2f, 80), Color.Hex("#5C6B7A"));
+        // the road, its rails and the gate never move: kept in the renderer's static ground cells
+        Box("Road", new Vector3(0, -0.1f, 35), new Vector3(5, 0.2f, 80), Color.Hex("#5C6B7A")).IsStatic = true;
         for (int i = 0; i < 20; i++)
-            Box("Stripe", new Vector3(0, 0.005f, -4.5f + i * 4), new Vector3(0.15f, 0.01f, 1.6f), Color.Hex("#F1F5F9"));
-        _ = road;
+            Box("Stripe", new Vector3(0, 0.005f, -4.5f + i * 4), new Vector3(0.15f, 0.01f, 1.6f), Color.Hex("#F1F5F9")).IsStatic = true;
         foreach (float side in new[] { -1f, 1f })
         {
-            Box("Rail", new Vector3(side * 2.65f, 0.25f, 35), new Vector3(0.3f, 0.5f, 80), Color.Hex("#E63946"));
+            Box("Rail", new Vector3(side * 2.65f, 0.25f, 35), new Vector3(0.3f, 0.5f, 80), Color.Hex("#E63946")).IsStatic = true;
             for (int i = 0; i < 14; i++)
-                Box("Rail Band", new Vector3(side * 2.65f, 0.25f, -4 + i * 6), new Vector3(0.32f, 0.52f, 1.2f), Color.White);
+                Box("Rail Band", new Vector3(side * 2.65f, 0.25f, -4 + i * 6), new Vector3(0.32f, 0.52f, 1.2f), Color.White).IsStatic = true;
         }
 
         // a finish gate far down the road marks the direction of travel
-        Box("Gate Left", new Vector3(-2.6f, 1.5f, 40), new Vector3(0.4f, 3, 0.4f), Color.Hex("#FFD60A"));
-        Box("Gate Right", new Vector3(2.6f, 1.5f, 40), new Vector3(0.4f, 3, 0.4f), Color.Hex("#FFD60A"));
-        Box("Gate Top", new Vector3(0, 3.1f, 40), new Vector3(5.6f, 0.5f, 0.4f), Color.Hex("#FFD60A"));
+        Box("Gate Left", new Vector3(-2.6f, 1.5f, 40), new Vector3(0.4f, 3, 0.4f), Color.Hex("#FFD60A")).IsStatic = true;
+        Box("Gate Right", new Vector3(2.6f, 1.5f, 40), new Vector3(0.4f, 3, 0.4f), Color.Hex("#FFD60A")).IsStatic = true;
+        Box("Gate Top", new Vector3(0, 3.1f, 40), new Vector3(5.6f, 0.5f, 0.4f), Color.Hex("#FFD60A")).IsStatic = true;
 
         foreach (var (x, z, number, color) in Cubes)
         {

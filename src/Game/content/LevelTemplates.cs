@@ -231,6 +231,9 @@ public static partial class LevelTemplates
                 s.GameObject.AddComponent<MeshRenderer>().Material = stripe;
             }
         }
+        // Nothing moves a road piece once built (a level change destroys it), so its meshes can
+        // sit in the renderer's static ground cells like the scenery.
+        MarkStatic(t);
         return road;
     }
 
@@ -246,6 +249,12 @@ public static partial class LevelTemplates
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = data.PositionVector;
         go.Transform.LocalRotation = MathX.Euler(data.RotationEuler);
+    }
+
+    static void MarkStatic(Transform t)
+    {
+        t.GameObject.IsStatic = true;
+        foreach (var child in t.Children) MarkStatic(child);
     }
 
     static Transform Child(Transform parent, string name)

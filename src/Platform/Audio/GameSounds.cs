@@ -113,9 +113,10 @@ public static class GameSounds
         float toLoudness = MathF.Pow(10f, EffectLoudnessDbfs / 20f) / levels.ActiveRms;
         float toPeak = MathF.Pow(10f, EffectPeakDbfs / 20f) / levels.Peak;
         float gain = MathF.Min(toLoudness, toPeak);
-        var data = clip.Data.ToArray();
+        // in place: the clip was just built for this and nobody else holds it
+        var data = clip.data;
         for (int i = 0; i < data.Length; i++) data[i] *= gain;
-        return new AudioClip(clip.Name, data, clip.Channels, clip.Frequency);
+        return clip;
     }
 
     /// <summary>Builds every sound once and registers it in <see cref="AudioClips"/>.</summary>

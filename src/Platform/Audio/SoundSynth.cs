@@ -42,6 +42,7 @@ public sealed class SoundSynth
 
     readonly float[] buffer;
     uint rng;
+    bool handedOver;
 
     public SoundSynth(float seconds, int seed, int sampleRate = DefaultSampleRate)
     {
@@ -70,6 +71,7 @@ public sealed class SoundSynth
     public SoundSynth Tone(float start, float duration, float freq, float gain, Waveform wave = Waveform.Sine,
         Envelope? envelope = null, float freqEnd = 0f, float vibratoHz = 0f, float vibratoDepth = 0f, float cutoff = 0f)
     {
+        ThrowIfHandedOver();
         var env = envelope ?? Envelope.Held;
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         float end = freqEnd > 0 ? freqEnd : freq;
@@ -131,6 +133,7 @@ public sealed class SoundSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SoundSynth Noise(float start, float duration, float gain, Envelope envelope, float lowPassFrom, float lowPassTo, float highPass = 0f)
     {
+        ThrowIfHandedOver();
         int s0 = (int)(start * SampleRate), n = (int)(duration * SampleRate);
         float lp = 0, hpState = 0, hpA = highPass > 0 ? OnePole(highPass) : 0f;
         float eA = envelope.At(0f, duration);
@@ -156,10 +159,17 @@ public sealed class SoundSynth
     public SoundSynth Kick(float start, float gain, float duration = 0.18f, float fromHz = 150f, float toHz = 45f) =>
         Tone(start, duration, fromHz, gain, Waveform.Sine, new Envelope(0.002f, duration * 0.4f, 0f, 0.03f), toHz);
 
-    /// <summary>Normalises to <paramref name="peak"/> and, unless the clip loops, fades the last milliseconds so it ends without a click.</summary>
+    /// <summary>
+    /// Normalises to <paramref name="peak"/> and, unless the clip loops, fades the last milliseconds
+    /// so it ends without a click. The clip takes the synth's own buffer (a copy of the soundtrack
+    /// would leave megabytes of garbage holes in the large-object heap), so this is the synth's
+    /// last call.
+    /// </summary>
     public AudioClip ToClip(string name, float peak = 0.8f, bool loop = false)
     {
-        var data = (float[])buffer.Clone();
+        ThrowIfHandedOver();
+        handedOver = true;
+        var data = buffer;
         float max = 0;
         foreach (var s in data) max = MathF.Max(max, MathF.Abs(s));
         if (max > 0)
@@ -214,6 +224,11 @@ public sealed class SoundSynth
         rng ^= rng >> 17;
         rng ^= rng << 5;
         return (rng >> 8) / 8388608f - 1f;
+    }
+
+    void ThrowIfHandedOver()
+    {
+        if (handedOver) throw new InvalidOperationException("This synth's samples are a clip now; start a new synth for another sound.");
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
