@@ -64,9 +64,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Stats.BeginFrame();
         targets.Release(frame.Released);
         foreach (var target in frame.Targets) DrawIntoTexture(target);
-        Stats.Batched(ShapesTexture);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
-        Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        DrawSky(w, h, frame.SkyTop, frame.SkyBottom);
         DrawScene(frame);
         WarmUpMeshes(frame);
         long ui = Stopwatch.GetTimestamp();
@@ -75,6 +74,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
         finally { EndText(); }
         Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
         Fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// The sky's vertical gradient over the whole screen, with raylib's plain 1×1 white texture: the
+    /// shapes texture is the font atlas, and its filtered look-ups in every pixel of the screen cost
+    /// the software GL a third of the arena's raster work.
+    /// </summary>
+    void DrawSky(int w, int h, Color top, Color bottom)
+    {
+        uint white = Rlgl.GetTextureIdDefault();
+        Stats.Batched(white);
+        var (tr, tg, tb, ta) = top.ToBytes();
+        var (br, bg, bb, ba) = bottom.ToBytes();
+        Rlgl.SetTexture(white);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Color4ub(br, bg, bb, ba);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     void BeginText()
