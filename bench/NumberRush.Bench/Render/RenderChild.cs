@@ -23,11 +23,11 @@ internal static class RenderChild
 
     const int BlankFrames = 600;
     /// <summary>Logo frames before the game scene (the game itself shows it for two seconds).</summary>
-    const int LogoFrames = 10;
+    internal const int LogoFrames = 10;
     const int ArenaFrames = 900;
     const int MaxLevelFrames = 60 * 120;
 
-    sealed class Samples
+    internal sealed class Samples
     {
         public readonly List<double> Frame = new(MaxLevelFrames);
         public readonly List<double> Sim = new(MaxLevelFrames);
@@ -36,6 +36,8 @@ internal static class RenderChild
         public readonly List<int> Draws = new(MaxLevelFrames);
         public readonly List<int> Culled = new(MaxLevelFrames);
         public readonly List<int> Meshes = new(MaxLevelFrames);
+        /// <summary>The renderer's time in world labels and in the screen UI, per frame.</summary>
+        public readonly List<double> LabelMs = new(MaxLevelFrames), UiMs = new(MaxLevelFrames);
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
@@ -47,9 +49,14 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+        /// <summary>Texts laid out during the measured frames, and runs held at the end.</summary>
+        public int Layouts, Runs;
         /// <summary>Collections during the level's run, and what its steps allocated per frame.</summary>
         public int Collections, Migrations;
         public double StepBytesPerFrame;
+        /// <summary>The real arena: characters wearing a catalogue costume, frames to the result, and whether the player won.</summary>
+        public int Dressed, MatchFrames;
+        public bool Won;
     }
 
     public static int Run(string[] args)
@@ -64,7 +71,7 @@ internal static class RenderChild
         MemoryBreakdown.Detail = args.Contains("--memory-detail");
 
         // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
-        if (scene == "level") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         MemoryBreakdown.Mark("start");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
@@ -82,6 +89,7 @@ internal static class RenderChild
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
                 "floor" => Arena(samples, shots, floor: true),
+                "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
             if (!ok) return 1;
@@ -97,7 +105,7 @@ internal static class RenderChild
         return 0;
     }
 
-    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    internal static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     static bool Blank(Samples s)
     {
@@ -116,7 +124,7 @@ internal static class RenderChild
     }
 
     /// <summary>Steps the engine once inside a drawn frame; returns the simulation's share in ms.</summary>
-    sealed class WindowFrame
+    internal sealed class WindowFrame
     {
         readonly RaylibRenderer renderer;
         long renderTicks;
@@ -132,7 +140,7 @@ internal static class RenderChild
                 if (!Drawing) { Rl.ClearBackground(Raylib_cs.Color.Black); return; }
                 PhaseTimer.Mark("draw start");
                 long t0 = Stopwatch.GetTimestamp();
-                renderer.Draw(frame);
+                if (!FrameParts.Any || FrameParts.Filter(frame)) renderer.Draw(frame);
                 renderTicks += Stopwatch.GetTimestamp() - t0;
                 PhaseTimer.Mark("draw end");
             };
@@ -142,6 +150,11 @@ internal static class RenderChild
         public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
+        public double LabelMs => renderer.Stats.LabelMs;
+        public double UiMs => renderer.Stats.UiMs;
+        /// <summary>Texts laid out so far and runs held (the font's layout cache).</summary>
+        public int Layouts => renderer.Fonts.Runs.LayoutPasses;
+        public int Runs => renderer.Fonts.Runs.Count;
 
         public double Run(Action step)
         {
@@ -227,6 +240,7 @@ internal static class RenderChild
         int cpu = sched_getcpu();
         int gc0 = GC.CollectionCount(0);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int layouts0 = window.Layouts;
         long last = Stopwatch.GetTimestamp();
         int[] shotFrames = { 240, 560, 700, 1300, 1900 };
         for (int i = 0; i < MaxLevelFrames && !won && !lost; i++)
@@ -246,10 +260,13 @@ internal static class RenderChild
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            s.LabelMs.Add(window.LabelMs);
+            s.UiMs.Add(window.UiMs);
             if (i % 600 == 0) MemoryBreakdown.Mark($"run-{i}");
             last = now;
         }
         MemoryBreakdown.Mark("level-end");
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         window.Drawing = true;
         s.Collections = GC.CollectionCount(0) - gc0;
         s.StepBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Math.Max(1, s.Frame.Count + s.SimUndrawn.Count);
@@ -318,12 +335,13 @@ internal static class RenderChild
         host.Boot(floor ? FloorScene.Name : ArenaScene.Name);
         s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
+        int layouts0 = 0;
         for (int i = 0; i < ArenaFrames; i++)
         {
             double sim = window.Run(() => host.Step());
             WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
             long now = Stopwatch.GetTimestamp();
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); layouts0 = window.Layouts; }
             else
             {
                 s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -331,9 +349,12 @@ internal static class RenderChild
                 s.Draws.Add(window.Draws);
                 s.Culled.Add(window.Culled);
                 s.Meshes.Add(window.Meshes);
+                s.LabelMs.Add(window.LabelMs);
+                s.UiMs.Add(window.UiMs);
             }
             last = now;
         }
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         return true;
     }
 
@@ -350,7 +371,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3} layouts={s.Layouts} runs={s.Runs}"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int sched_getcpu();

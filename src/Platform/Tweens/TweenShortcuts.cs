@@ -21,10 +21,10 @@ public static class TweenShortcuts
 
     // ---- moves ----
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
         AxisTo(t, TransformChannel.Position, 0, endValue, duration);
@@ -52,7 +52,7 @@ public static class TweenShortcuts
 
     // ---- scale ----
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
         DOScale(t, new Vector3(endValue), duration);
@@ -74,10 +74,10 @@ public static class TweenShortcuts
         new(t, local: true, endEuler, duration, mode);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        new Tweener<Quaternion>(t, static o => ((Transform)o).Rotation, static (o, q) => ((Transform)o).Rotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
+        Tweener<Quaternion>.Rent(t, static o => ((Transform)o).Rotation, static (o, q) => ((Transform)o).Rotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        new Tweener<Quaternion>(t, static o => ((Transform)o).LocalRotation, static (o, q) => ((Transform)o).LocalRotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
+        Tweener<Quaternion>.Rent(t, static o => ((Transform)o).LocalRotation, static (o, q) => ((Transform)o).LocalRotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     // ---- shakes: strength per axis, vibrato jolts per second, randomness in degrees (0..180) ----
     public static ShakeTween DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
