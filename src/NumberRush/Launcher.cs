@@ -1,14 +1,11 @@
 using NumberRush.Platform;
-using NumberRush.Platform.Audio;
 using NumberRush.Platform.Hosting;
 using NumberRush.Platform.Raylib;
-using NumberRush.Platform.Raylib.Audio;
-using NumberRush.Platform.Services;
 using NumberRush.Platform.Storage;
 
 namespace NumberRush;
 
-/// <summary>Composition root: builds the engine, registers the game and hands it to a host.</summary>
+/// <summary>Composition root: builds the engine, has the game set up (<see cref="GameSetup"/>) and hands it to a host.</summary>
 public static class Launcher
 {
     public const float HeadlessFrameTime = 1f / 60f;
@@ -74,49 +71,14 @@ public static class Launcher
         PersistentData.Override(options.DataDir);
         if (!CheckDataFolder(Console.Error))
             return options.DataDir != null ? GameCommandLine.UsageError : DataFolderError;
-        PlayerPrefs.Use(PreferenceStore.InDataDirectory());
-        // Read once: every value the game reads is fixed for the run anyway.
-        RemoteConfig.Use(RemoteConfigFile.Resolve(options.RemoteConfigPath));
-        // Headless runs have nobody to close an advert, so overlays close themselves there.
-        var services = options.Services.WithEnvironment() with { AdSeed = options.Services.AdSeed ?? options.Seed };
-        if (options.Headless) services = services with { AutoCloseAdverts = true };
-        PlatformServices.Use(services, new AnalyticsLog());
-        options.Analytics = options.Analytics.WithEnvironment(Environment.GetEnvironmentVariable, Log.Warning);
-        GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
-        engine.ApplicationQuitting += () => PlayerPrefs.Save();
-        string first = GameContent.Register(engine, options);
-        if (options.Overview is { } overview && !LevelTemplates.For(engine).Levels.Exists(t => t.Name == overview.Level))
+        using var setup = new GameSetup(engine, options);
+        if (options.Headless)
         {
-            Console.Error.WriteLine($"error: --overview: there is no level '{overview.Level}'; the levels are {string.Join(", ", LevelTemplates.For(engine).Levels.Select(t => t.Name))}.");
-            return GameCommandLine.UsageError;
+            var plan = setup.Prepare();
+            return plan.FirstScene == null ? plan.ExitCode : RunHeadless(engine, plan.FirstScene, options.Frames ?? 1);
         }
-        var audio = engine.GetSystem<AudioSystem>();
-        // No sound card (e.g. under Xvfb): the null output keeps every clip's timing, silently;
-        // a recording needs someone to pull the mix, so then the game clock does.
-        IAudioBackend? device = options.Headless ? null : RaylibAudioBackend.TryCreate();
-        audio.Backend = device ?? (options.AudioOutPath != null ? new GameClockAudioBackend() : new NullAudioBackend());
-        using var recording = StartRecording(audio, options.AudioOutPath);
-        try
-        {
-            if (options.Headless) return RunHeadless(engine, first, options.Frames ?? 1);
-            int code = RunWindow(engine, first, options);
-            return code == 0 && options.Overview != null && LevelOverviewShot.Succeeded != true ? 1 : code;
-        }
-        finally
-        {
-            audio.Backend.Dispose();
-            audio.Tap = null;
-        }
-    }
-
-    static WavMixTap? StartRecording(AudioSystem audio, string? path)
-    {
-        if (path == null) return null;
-        int rate = audio.Backend is GameClockAudioBackend clock ? clock.SampleRate : RaylibAudioBackend.SampleRate;
-        var tap = new WavMixTap(path, rate);
-        audio.Tap = tap;
-        Log.Info($"Audio: recording the mix to {path} ({rate} Hz stereo).");
-        return tap;
+        int code = RunWindow(engine, setup, options);
+        return code == 0 && options.Overview != null && LevelOverviewShot.Succeeded != true ? 1 : code;
     }
 
     /// <summary>
@@ -142,12 +104,12 @@ public static class Launcher
         }
     }
 
-    static int RunWindow(Engine engine, string first, GameOptions options)
+    static int RunWindow(Engine engine, GameSetup setup, GameOptions options)
     {
         // tool runs (a frame count, a screenshot) neither use nor change the player's window size
         bool remember = !options.WindowSizeGiven && options.Frames == null && options.Overview == null;
         var size = remember ? WindowMemory.Load() : null;
-        return RaylibHost.Run(engine, first, new RaylibHostOptions
+        return RaylibHost.Run(engine, setup.Prepare, new RaylibHostOptions
         {
             Width = size?.Width ?? options.WindowWidth,
             Height = size?.Height ?? options.WindowHeight,

@@ -28,20 +28,21 @@ sealed unsafe class FontAtlas : IDisposable
     public Vector2 WhiteEnd => Texture.Id == 0 ? Vector2.Zero : new Vector2(WhiteSize / (float)Texture.Width, WhiteSize / (float)Texture.Height);
 
     /// <summary>
-    /// Builds the atlas, or reads it from <paramref name="cachePath"/> when that file was made from
-    /// the same font files and settings (the fields take most of start-up otherwise). A fresh build
-    /// is written back there; a cache that cannot be written only costs the next start its time.
+    /// The atlas's pixels and glyphs, read from <paramref name="cachePath"/> when that file was made
+    /// from the same font files and settings (the fields take most of start-up otherwise), else
+    /// built and written back there (a cache that cannot be written only costs the next start its
+    /// time); null when the main font is missing (text is then not drawn). No GL context is needed,
+    /// so it may run on a worker thread while the window opens; <see cref="FromData"/> uploads it.
     /// </summary>
-    public static FontAtlas Build(string fontsDir, IReadOnlyList<(string File, int[] Codepoints)> faces, string? cachePath = null)
+    public static AtlasData? Prepare(string fontsDir, IReadOnlyList<(string File, int[] Codepoints)> faces, string? cachePath = null)
     {
-        var atlas = new FontAtlas();
         var files = new byte[faces.Count][];
         for (int f = 0; f < faces.Count; f++)
         {
             var path = Path.Combine(fontsDir, faces[f].File);
             if (File.Exists(path)) { files[f] = File.ReadAllBytes(path); continue; }
             Log.Warning(f == 0 ? $"Font '{faces[f].File}' was not found under {fontsDir}; text is not drawn." : $"Font '{faces[f].File}' was not found under {fontsDir}.");
-            if (f == 0) return atlas;
+            if (f == 0) return null;
         }
         var key = AtlasCache.Key(files, faces.Select(f => f.Codepoints).ToArray(), FontSet.BaseSize, DistanceField.Spread);
         var data = cachePath != null ? AtlasCache.TryRead(cachePath, key) : null;
@@ -50,7 +51,14 @@ sealed unsafe class FontAtlas : IDisposable
             data = Rasterise(files, faces);
             if (cachePath != null) AtlasCache.TryWrite(cachePath, key, data);
         }
-        atlas.Apply(data);
+        return data;
+    }
+
+    /// <summary>Uploads what <see cref="Prepare"/> made (main thread, window open).</summary>
+    public static FontAtlas FromData(AtlasData? data)
+    {
+        var atlas = new FontAtlas();
+        if (data != null) atlas.Apply(data);
         return atlas;
     }
 

@@ -39,33 +39,73 @@ public sealed class RaylibHostOptions
 public static class RaylibHost
 {
     /// <summary>Runs until the window closes, the game quits or the frame budget is spent; returns the exit code.</summary>
-    public static int Run(Engine engine, string firstScene, RaylibHostOptions options)
+    public static int Run(Engine engine, string firstScene, RaylibHostOptions options) =>
+        Run(engine, () => StartPlan.Show(firstScene), options);
+
+    /// <summary>
+    /// As <see cref="Run(Engine, string, RaylibHostOptions)"/>, with the work that needs no window
+    /// (<paramref name="prepare"/>: registering the game, reading its files; then the first scene's
+    /// build) done on a worker thread while the window opens, which blocks this thread for a good
+    /// part of the start. Nothing else touches the engine until the worker is done; its exception
+    /// comes out of this call as it was thrown.
+    /// </summary>
+    public static int Run(Engine engine, Func<StartPlan> prepare, RaylibHostOptions options)
     {
         NativeChatter.Apply();
+        RaylibSymbols.FindInBackground();
+        string assets = engine.AssetsPath, fontCache = Storage.PersistentData.FilePath(FontSet.CacheFileName);
+        var fonts = Task.Run(() => FontSet.Prepare(assets, fontCache));
+        var preparing = Task.Factory.StartNew(() => PrepareAndBoot(engine, prepare, options), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        try
+        {
+            return Run(engine, preparing, () => new RaylibRenderer(assets, fonts.GetAwaiter().GetResult()), options);
+        }
+        finally
+        {
+            // every way out waits for the workers (their exceptions come out where their results are
+            // read): the caller tears down what they may still be using
+            Task.WaitAny(Task.WhenAll(preparing, fonts));
+        }
+    }
+
+    static StartPlan PrepareAndBoot(Engine engine, Func<StartPlan> prepare, RaylibHostOptions options)
+    {
+        var plan = prepare();
+        if (plan.FirstScene == null) return plan;
+        // the size asked for; the first frame reads the window's own, as after any resize
+        engine.ScreenWidth = options.Width;
+        engine.ScreenHeight = options.Height;
+        engine.Boot(plan.FirstScene);
+        return plan;
+    }
+
+    static int Run(Engine engine, Task<StartPlan> preparing, Func<RaylibRenderer> makeRenderer, RaylibHostOptions options)
+    {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Msaa >= 4) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
         if (!DisplayAvailable() || WindowLibraryProbe.CanStart() == false)
         {
             // raylib crashes inside InitWindow when its window library cannot start, so ask first
-            Console.Error.WriteLine(NoWindowMessage);
-            return 1;
+            return NoWindow(preparing);
         }
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
             // no CloseWindow here: raylib crashes when asked to close a window it never opened
-            Console.Error.WriteLine(NoWindowMessage);
-            return 1;
+            return NoWindow(preparing);
         }
         try
         {
             Rl.SetWindowMinSize(180, 320);
             Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+
+            using var renderer = makeRenderer();
+            var plan = preparing.GetAwaiter().GetResult();
+            if (plan.FirstScene == null) return plan.ExitCode;
             int fps = engine.TargetFrameRate;
             Rl.SetTargetFPS(fps);
-
-            using var renderer = new RaylibRenderer(engine.AssetsPath, Storage.PersistentData.FilePath(FontSet.CacheFileName));
             engine.TextMeasurer = renderer.Fonts;
             bool drawFailed = false;
             engine.Renderer = frame =>
@@ -79,7 +119,6 @@ public static class RaylibHost
                 }
             };
             UpdateScreenSize(engine);
-            engine.Boot(firstScene);
 
             // every press and release, even two inside one frame; without it the mouse is polled
             if (!GlfwMouseHook.TryInstall()) Log.Info($"Mouse buttons are polled once per frame ({GlfwMouseHook.Failure}); a very fast click may be missed.");
@@ -144,6 +183,18 @@ public static class RaylibHost
         foreach (var e in input.FramePointerEvents)
             if (e.Kind != PointerEventKind.Move)
                 Log.Info($"pointer {(e.Kind == PointerEventKind.Down ? "down" : "up")} button {e.Button} at {e.Position.X:0},{e.Position.Y:0} (frame {frame})");
+    }
+
+    /// <summary>
+    /// No window: what the start found comes first (a missing data file, a bad option), as when it
+    /// ran before the window; otherwise the no-display message.
+    /// </summary>
+    static int NoWindow(Task<StartPlan> preparing)
+    {
+        var plan = preparing.GetAwaiter().GetResult();
+        if (plan.FirstScene == null) return plan.ExitCode;
+        Console.Error.WriteLine(NoWindowMessage);
+        return 1;
     }
 
     const string NoWindowMessage = "Could not open a window: no display is available (use --headless --frames N to run without one).";

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using NumberRush.Platform.Rendering;
 using Raylib_cs;
@@ -28,8 +29,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <param name="fontCachePath">Where the font atlas is kept between starts (null: built every time).</param>
     public RaylibRenderer(string assetsPath, string? fontCachePath = null)
+        : this(assetsPath, FontSet.Prepare(assetsPath, fontCachePath))
     {
-        Fonts = FontSet.Load(assetsPath, fontCachePath);
+    }
+
+    /// <param name="fonts">The font atlas as <see cref="FontSet.Prepare"/> made it (on any thread, before the window opened).</param>
+    public RaylibRenderer(string assetsPath, AtlasData? fonts)
+    {
+        Fonts = FontSet.FromPrepared(fonts);
         Fonts.Stats = Stats;
         Fonts.ShareWithShapes();
         sprites = new SpriteCache(assetsPath);
@@ -62,9 +69,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
         DrawScene(frame);
         WarmUpMeshes(frame);
+        long ui = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawUi(frame.Ui); }
         finally { EndText(); }
+        Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
+        Fonts.EndFrame();
     }
 
     void BeginText()
@@ -88,9 +98,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var projection = GlSpace.Projection(frame.Camera, aspect);
         DrawMeshes(frame, view, projection);
         if (frame.Labels.Count == 0) return;
+        long labels = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawLabels(frame, view, projection); }
         finally { EndText(); }
+        Stats.AddLabelTime(Stopwatch.GetTimestamp() - labels);
     }
 
     /// <summary>A camera's picture for a render texture: its background (alpha kept), meshes and labels; no sky, no UI.</summary>
@@ -333,14 +345,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     void DrawText(in UiCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
-        var r = c.Rect;
-        float size = c.FontSize;
-        int lines = 1;
-        foreach (var ch in c.Text) if (ch == '\n') lines++;
-        // centre the capitals of the block in the rect: numbers and captions sit visually in the middle
-        float top = r.Y + r.Height / 2 - (lines - 1) * size * FontSet.LineHeight / 2 - Fonts.CapMiddle * size;
-        float x = c.Align switch { TextAlign.Center => r.X + r.Width / 2, TextAlign.Right => r.Right, _ => r.X };
-        Fonts.DrawOutlined(c.Text, x, top, size, c.Align, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
+        var run = Fonts.Layout(c.Text, c.Align);
+        var (x, top) = TextPlacement.InRect(c.Rect, c.Align, c.FontSize, run.Lines, Fonts.CapMiddle);
+        Fonts.DrawRun(run, x, top, c.FontSize, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
     }
 
     public void Dispose()

@@ -1,14 +1,16 @@
 namespace NumberRush.Platform.Raylib;
 
 /// <summary>
-/// Asks the window library whether it can start before raylib opens a window: raylib goes on after
-/// a failed start and crashes in the window creation (a display that does not answer, a name that is
-/// no display, Wayland only). The probe starts the library and stops it again, so raylib then starts
-/// it afresh with its own settings.
+/// Starts the window library before raylib opens a window: raylib goes on after a failed start
+/// and crashes in the window creation (a display that does not answer, a name that is no display,
+/// Wayland only), so the host asks first. A start that works is kept: raylib's own start of the
+/// library then returns at once (the library does nothing on a second start), instead of doing
+/// the whole X set-up a second time. Raylib gives the library no start hints of its own, so this
+/// is the same start it would make.
 /// </summary>
 internal static unsafe class WindowLibraryProbe
 {
-    static readonly string[] Names = { "glfwInit", "glfwTerminate" };
+    static readonly string[] Names = { "glfwInit" };
 
     /// <summary>False when the library cannot start; null when the probe cannot ask (not 64-bit Linux).</summary>
     public static bool? CanStart()
@@ -23,9 +25,6 @@ internal static unsafe class WindowLibraryProbe
             return null;
         }
         var init = (delegate* unmanaged[Cdecl]<int>)found[0];
-        var terminate = (delegate* unmanaged[Cdecl]<void>)found[1];
-        if (init() == 0) return false;
-        terminate();
-        return true;
+        return init() != 0;
     }
 }

@@ -36,7 +36,7 @@ internal static class RenderBench
         if (shots != null) cases.Add(("match screenshots", new[] { "arena-match", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("screenshots", new[] { "level", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
 
-        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"playable ms",11} {"change ms",9} {"peak MB",8} {"C heap MB",9} {"managed MB",10} {"meshes",7} {"culled",7}");
+        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"playable ms",11} {"change ms",9} {"peak MB",8} {"C heap MB",9} {"managed MB",10} {"meshes",7} {"culled",7} {"labels ms",9} {"UI ms",7}");
         foreach (var (label, childArgs) in cases)
         {
             var runs = new List<Dictionary<string, double>>();
@@ -48,7 +48,7 @@ internal static class RenderBench
                 runs.Add(r);
             }
             double M(string key) => Median(runs.Select(r => r.GetValueOrDefault(key)).ToList());
-            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("playable"),11:F0} {M("changeMax"),9:F1} {M("peakMB"),8:F1} {M("cHeapMB"),9:F1} {M("managedMB"),10:F1} {M("meshes"),7:F0} {M("culled"),7:F0}");
+            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("playable"),11:F0} {M("changeMax"),9:F1} {M("peakMB"),8:F1} {M("cHeapMB"),9:F1} {M("managedMB"),10:F1} {M("meshes"),7:F0} {M("culled"),7:F0} {M("labelMs"),9:F3} {M("uiMs"),7:F3}");
         }
         return 0;
     }

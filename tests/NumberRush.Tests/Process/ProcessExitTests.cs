@@ -50,6 +50,38 @@ public sealed class ProcessExitTests : IDisposable
         Assert.Contains("no display is available", error);
     }
 
+    // The window's start-up work runs on a worker while the window opens; what it finds must still
+    // come out as the same message and exit code as when it ran before the window.
+    [Fact]
+    public void A_data_file_missing_while_the_window_opens_is_named_and_exits_3_not_as_a_display_failure()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var program = GameProcess.CopyProgram(Path.Combine(dir, "program"));
+        var path = Path.Combine(program, "assets", "arena", "levels.json");
+        File.Delete(path); // read while the arena start is registered
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = UnusedDisplay(), ["WAYLAND_DISPLAY"] = null };
+
+        var (code, error) = GameProcess.Run(new[] { "--arena", "--frames", "2", "--data-dir", Path.Combine(dir, "data") }, env, programFolder: program);
+
+        Assert.Equal(Launcher.MissingGameDataError, code);
+        Assert.Contains("'assets/arena/levels.json'", error);
+        Assert.DoesNotContain("no display is available", error);
+        Assert.DoesNotContain("   at ", error);
+    }
+
+    [Fact]
+    public void A_bad_option_found_while_the_window_opens_gives_its_usage_error_not_the_display_failure()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = UnusedDisplay(), ["WAYLAND_DISPLAY"] = null };
+
+        var (code, error) = GameProcess.Run(new[] { "--overview", "NoSuchLevel", Path.Combine(dir, "o.png"), "--data-dir", dir }, env);
+
+        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.Contains("there is no level 'NoSuchLevel'", error);
+        Assert.DoesNotContain("no display is available", error);
+    }
+
     [Theory]
     [InlineData("assets", "'assets'")]
     [InlineData("assets/upgrades/start-upgrades.json", "'assets/upgrades/start-upgrades.json'")]

@@ -49,6 +49,7 @@ public partial class CollectableStack
         _explodeStartPos = p;
         _explodeTargetPos = new Vector3(Math.Clamp(p.X + 4f * r.X, -bound, bound), p.Y, p.Z + 4f * r.Z + 7f);
         _explosionTimer = 1f;
+        ResumeCallbacks(FrameCallbacks.FixedUpdate);
     }
 
     void StepExplosion(float dt)

@@ -56,7 +56,17 @@ public partial class CollectableStack : Component, ICorvelObject
     public long TotalValue { get; set; }
     public float CurrentBoingDelay { get; set; }
     public float BoingTimer { get; set; }
-    public bool IsCollected { get; set; }
+    /// <summary>Carried in the chain. Its physics steps (holes, the bounce) run only while carried or flying off.</summary>
+    public bool IsCollected
+    {
+        get => _isCollected;
+        set
+        {
+            _isCollected = value;
+            if (value) ResumeCallbacks(FrameCallbacks.FixedUpdate);
+        }
+    }
+    bool _isCollected;
     public bool CanInteract { get; set; } = true;
     public bool CanHitPlayer { get; set; } = true;
     public bool CanOrganize { get; set; }
@@ -104,6 +114,8 @@ public partial class CollectableStack : Component, ICorvelObject
     protected override void Awake()
     {
         InstanceID = GameObject.InstanceId;
+        // a stack standing on the road has nothing to do each frame until it is touched
+        PauseCallbacks(FrameCallbacks.Update | FrameCallbacks.FixedUpdate);
     }
 
     protected override void OnEnable() => CorvelObjectHelper.AddObj<CollectableStack>(this);
@@ -132,6 +144,7 @@ public partial class CollectableStack : Component, ICorvelObject
         }
         if (IsCollected && CanInteract && CanFall) CheckHole();
         if (_explosionTimer > 0f) StepExplosion(dt);
+        if (!IsCollected && _explosionTimer <= 0f) PauseCallbacks(FrameCallbacks.FixedUpdate);
     }
 
     /// <summary>Two frames after the first: the starting value (scaled in random levels), refresh, listen.</summary>
