@@ -4,9 +4,7 @@ namespace NumberRush.Game.Content.Arena;
 
 /// <summary>
 /// Templates of the arena: the player, the enemy (with its sensing sphere and machine) and the
-/// number pickup, all built from primitives with the default look. Every label keeps the kit's one
-/// outline (<see cref="ModelKit.LabelOutline"/>): the renderer draws labels of one style in one
-/// batch, and a match shows a hundred of them, sorted far to near across all kinds.
+/// number pickup, all built from primitives with the default look.
 /// </summary>
 public static class ArenaTemplates
 {
@@ -151,6 +149,7 @@ public static class ArenaTemplates
         // leaves it above the number on screen
         var holder = ModelKit.Pivot(c.Transform, "Name Holder", new Vector3(0, 5.6f, 0f));
         var label = ModelKit.Label(holder, "Name", new Vector3(0, 0.1f, -1f), 0.5f, name);
+        label.Outline = 0.12f;
         c.nameTextHolder = holder;
         // the name's own offset of one unit towards the camera is taken back here, so it sits right over the number
         c.nameHolderOffset = new Vector3(0, 5.2f, 1f);
@@ -166,6 +165,7 @@ public static class ArenaTemplates
         for (int i = 0; i < 4; i++)
         {
             var l = ModelKit.Label(c.nameTextHolder, "Gain " + i, new Vector3(1.3f, -1.6f, -1f), 0.6f, "");
+            l.Outline = 0.12f;
             gain.labels.Add(l);
         }
     }
@@ -208,6 +208,7 @@ public static class ArenaTemplates
         var mesh = ModelKit.Part(go.Transform, "Gem", PrimitiveMesh.Cube, new Vector3(0, 0.32f, 0), new Vector3(0.46f, 0.46f, 0.46f), Color.White);
         mesh.Transform.LocalRotation = MathX.Euler(35f, 45f, 0f);
         var label = ModelKit.Label(go.Transform, "Count", new Vector3(0, 0.95f, 0), 0.42f, "1");
+        label.Outline = 0.1f;
         var col = go.AddComponent<SphereCollider>();
         col.IsTrigger = true;
         col.Radius = PickupRadius;

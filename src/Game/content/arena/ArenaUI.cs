@@ -64,8 +64,6 @@ public static class ArenaUI
         return h;
     }
 
-    public const float RankRowFontSize = 44, RankRowOutline = 4;
-
     /// <summary>The board: four visible places down the top left, and a hidden fifth place for everyone below.</summary>
     static GameObject BuildRankBoard()
     {
@@ -92,10 +90,9 @@ public static class ArenaUI
         rt.AnchorMin = rt.AnchorMax = Anchors.Top;
         go.AddComponent<CanvasGroup>();
         var bg = UIBuilder.Panel(rt, "Back", UIPalette.Pill, shape: ImageShape.RoundedRect, cornerRadius: 38, raycastTarget: false);
-        // name and number in one text style: the renderer batches a run of one style, and the board has a dozen texts
-        var name = UIBuilder.Label(rt, "Name", "", RankRowFontSize, Color.White, new(300, 76), Anchors.Left, new(22, 0), TextAlign.Left, outlineWidth: RankRowOutline, outlineColor: UIPalette.Ink);
+        var name = UIBuilder.Label(rt, "Name", "", 44, Color.White, new(300, 76), Anchors.Left, new(22, 0), TextAlign.Left, outlineWidth: 4, outlineColor: UIPalette.Ink);
         name.RectTransform.Pivot = new Vector2(0, 0.5f);
-        var number = UIBuilder.Label(rt, "Number", "", RankRowFontSize, Color.White, new(120, 76), Anchors.Right, new(-20, 0), TextAlign.Right, outlineWidth: RankRowOutline, outlineColor: UIPalette.Ink);
+        var number = UIBuilder.Label(rt, "Number", "", 48, Color.White, new(120, 76), Anchors.Right, new(-20, 0), TextAlign.Right, outlineWidth: 4, outlineColor: UIPalette.Ink);
         number.RectTransform.Pivot = new Vector2(1, 0.5f);
         var row = go.AddComponent<TournamentRankContainer>();
         row.nameText = name;

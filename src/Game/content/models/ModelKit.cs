@@ -57,9 +57,6 @@ public static class ModelKit
     public static MeshRenderer Box(Transform? parent, string name, Vector3 localPosition, Vector3 localScale, Color color) =>
         Part(parent, name, PrimitiveMesh.Cube, localPosition, localScale, color);
 
-    /// <summary>The labels' outline, as a share of the letter height.</summary>
-    public const float LabelOutline = 0.16f;
-
     /// <summary>
     /// A big world-space number: white letters with a thick dark outline, readable from the runner
     /// camera over any colour.
@@ -72,7 +69,7 @@ public static class ModelKit
         label.Size = size;
         label.Color = Palette.White;
         label.OutlineColor = Palette.Outline;
-        label.Outline = LabelOutline;
+        label.Outline = 0.16f;
         return label;
     }
 
