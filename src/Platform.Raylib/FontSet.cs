@@ -79,8 +79,11 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     /// <summary>Switches to the text shader for labels and UI (shapes drawn meanwhile share it).</summary>
     public void BeginText() => shader.Begin();
 
-    /// <summary>Back to raylib's default shader (for sprites of other textures).</summary>
+    /// <summary>Back to raylib's default shader.</summary>
     public void EndText() => shader.End();
+
+    /// <summary>True between <see cref="BeginText"/> and <see cref="EndText"/> when the text shader works (it then draws sprites too).</summary>
+    public bool TextActive => shader.Active;
 
     static IEnumerable<int> Latin1()
     {

@@ -304,11 +304,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 // a render texture's rows run bottom-up: read it with a negative height
                 var src = new Rectangle(0, 0, tex.Width * fill, picture ? -tex.Height : tex.Height);
                 var dst = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
-                // sprites are plain pictures: raylib's own shader, then back to text
-                EndText();
-                Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
+                if (Fonts.TextActive) DrawPicture(tex, src, dst, ToRl(c.Color));
+                else Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
                 Stats.Batched(tex.Id);
-                BeginText();
                 return;
             }
             case UiCommandKind.ClipBegin:
@@ -340,6 +338,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         Stats.Flushed();
         Rl.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    /// <summary>
+    /// A sprite through the text shader: only the texture changes, so the batch is not flushed for
+    /// a shader change before and after it. A negative source height reads the texture bottom-up.
+    /// </summary>
+    static void DrawPicture(in Texture2D tex, Rectangle src, Rectangle dst, RlColor color)
+    {
+        float w = tex.Width, h = tex.Height;
+        float u0 = src.X / w, u1 = (src.X + src.Width) / w;
+        float v0 = src.Y / h, v1 = (src.Y + MathF.Abs(src.Height)) / h;
+        if (src.Height < 0) (v0, v1) = (v1, v0);
+        float x0 = dst.X, y0 = dst.Y, x1 = dst.X + dst.Width, y1 = dst.Y + dst.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        TextShader.SetVertexPicture();
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        // shapes drawn next read the atlas again
+        TextShader.SetVertexOutline(0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     void DrawText(in UiCommand c)

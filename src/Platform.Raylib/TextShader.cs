@@ -10,7 +10,8 @@ namespace NumberRush.Platform.Raylib;
 /// both anti-aliased by the field's screen-space slope. Shapes that read the atlas's white block
 /// come out as plain fill, so they share the shader. The outline's width rides on each vertex (in
 /// the normal, which 2D drawing leaves unused), so labels of every size share one batch; its colour
-/// is a uniform, and changing that flushes raylib's batch.
+/// is a uniform, and changing that flushes raylib's batch. Sprites are drawn by it too (a flag in
+/// the normal), so a picture between labels costs a texture switch, not two shader changes.
 /// </summary>
 sealed class TextShader : IDisposable
 {
@@ -24,12 +25,14 @@ sealed class TextShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragOutline;
+        out float fragPicture;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             // (width, 0, 1), maybe turned about z and normalised on the way: the ratio survives
             fragOutline = vertexNormal.z > 0.0 ? length(vertexNormal.xy) / vertexNormal.z : 0.0;
+            fragPicture = vertexNormal.z < 0.0 ? 1.0 : 0.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,6 +42,7 @@ sealed class TextShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragOutline;
+        in float fragPicture;
         uniform sampler2D texture0;
         uniform vec4 outlineColor;
         uniform float spread;
@@ -46,6 +50,8 @@ sealed class TextShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // sprites are plain pictures
+            if (fragPicture > 0.5) { finalColor = texture(texture0, fragTexCoord) * fragColor; return; }
             // shapes read the white block: plain fill, and no field to read (most UI pixels)
             if (fragTexCoord.x < whiteEnd.x && fragTexCoord.y < whiteEnd.y) { finalColor = fragColor; return; }
             float v = texture(texture0, fragTexCoord).r;
@@ -106,8 +112,11 @@ sealed class TextShader : IDisposable
     /// <summary>An outline width in field pixels as the shader can draw it (the field ends at its spread).</summary>
     public static float OutlineInField(float widthInFieldPixels) => Math.Clamp(widthInFieldPixels, 0f, DistanceField.Spread - 1f);
 
-    /// <summary>The outline width of the vertices that follow (0: none).</summary>
+    /// <summary>The outline width of the vertices that follow (0: none); they read the atlas's field or white block.</summary>
     public static void SetVertexOutline(float widthInFieldPixels) => Rlgl.Normal3f(widthInFieldPixels, 0, 1);
+
+    /// <summary>The vertices that follow are a plain picture (a sprite), tinted by their colour.</summary>
+    public static void SetVertexPicture() => Rlgl.Normal3f(0, 0, -1);
 
     public void Dispose()
     {

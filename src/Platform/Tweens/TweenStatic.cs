@@ -47,7 +47,7 @@ public abstract partial class Tween
     }
 
     /// <summary>An empty sequence to Append/Join/Insert into.</summary>
-    public static Sequence Sequence() => new();
+    public static Sequence Sequence() => Tweens.Sequence.Rent();
 
     /// <summary>Kills every running tween whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false) =>

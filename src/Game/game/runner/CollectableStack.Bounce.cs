@@ -46,8 +46,10 @@ public partial class CollectableStack
             .Append(root.DOScale(up, BoingDuration).SetEase(Ease.OutQuad))
             .Append(root.DOScale(Vector3.One, BoingDuration).SetEase(Ease.OutQuad))
             .AppendCallback(_boingOver ??= () => _isBoing = false)
-            .SetTarget(root);
-        _boing.OnKill(_boingOver);
+            .SetTarget(root)
+            .OnKill(_boingOver)
+            .SetRecyclable()
+            .Handle;
     }
 
     // made once: every bounce of the wave uses it twice

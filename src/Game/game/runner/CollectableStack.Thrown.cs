@@ -93,7 +93,7 @@ public partial class CollectableStack
         RoadBase.EnableDebris(debrisCollider);
         if (shake && hitAlive) ShakeTarget(hitTransform!);
         var go = GameObject;
-        _scaleTween?.Kill();
+        _scaleTween.Kill();
         Transform.DOKill();
         Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f).OnComplete(() => Destroy(go));
     }

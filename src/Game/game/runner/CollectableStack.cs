@@ -42,8 +42,8 @@ public partial class CollectableStack : Component, ICorvelObject
     public float carriedTextScale = 1f;
 
     bool _isBoing;
-    Sequence? _boing;
-    Tween? _scaleTween;
+    // handles, not tweens: these tweens are recycled once they end
+    TweenHandle _boing, _scaleTween;
     float _randomMultiplier = 1f;
     Vector3 _explodeTargetPos, _explodeStartPos;
     float _explosionTimer;
@@ -131,7 +131,7 @@ public partial class CollectableStack : Component, ICorvelObject
     protected override void OnDestroy()
     {
         UnsubscribeGlobal();
-        _boing?.Kill();
+        _boing.Kill();
     }
 
     protected override void FixedUpdate()
@@ -208,7 +208,7 @@ public partial class CollectableStack : Component, ICorvelObject
         if (RunnerLinks.TryFind<CollectableStack>(other, out var stack) && stack != this && stack.CanHitPlayer && stack.CanInteract)
         {
             ShakeTarget(PositionRoot);
-            ShakeTarget(stack.PositionRoot);
+            stack.ShakeTarget(stack.PositionRoot);
             stack.AddToPlayer(false);
         }
     }
@@ -229,12 +229,12 @@ public partial class CollectableStack : Component, ICorvelObject
             if (TextBaseRoot != null && text != null && TextTopRoot != null)
             {
                 text.SetParent(TextTopRoot, true);
-                text.DOLocalMove(Vector3.Zero, 0.2f);
-                text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
-                if (!isPlayer) text.DOScale(carriedTextScale, 0.2f);
+                text.DOLocalMove(Vector3.Zero, 0.2f).SetRecyclable();
+                text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f).SetRecyclable();
+                if (!isPlayer) text.DOScale(carriedTextScale, 0.2f).SetRecyclable();
             }
-            rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
-            positionRoot?.DOLocalMove(Vector3.Zero, 0.2f);
+            rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f).SetRecyclable();
+            positionRoot?.DOLocalMove(Vector3.Zero, 0.2f).SetRecyclable();
             UpdateLocalCollectable();
             player?.EarnCollectableStack(this);
             if (!isFirst)
@@ -303,6 +303,16 @@ public partial class CollectableStack : Component, ICorvelObject
     public void ShakeTarget(Transform t)
     {
         if (t == null || !t.IsAlive) return;
-        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(() => { if (t.IsAlive) t.LocalScale = Vector3.One; });
+        // the stack's own root (every pick-up) has its end callback made once
+        var settle = ReferenceEquals(t, PositionRoot) ? _settleOwnShake ??= SettleOwnShake : () => { if (t.IsAlive) t.LocalScale = Vector3.One; };
+        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(settle).SetRecyclable();
+    }
+
+    Action? _settleOwnShake;
+
+    void SettleOwnShake()
+    {
+        var t = PositionRoot;
+        if (t.IsAlive) t.LocalScale = Vector3.One;
     }
 }
