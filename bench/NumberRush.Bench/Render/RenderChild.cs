@@ -88,6 +88,7 @@ internal static class RenderChild
                 "level" => Level(samples, shots, args),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
+                "floor" => Arena(samples, shots, floor: true),
                 "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
@@ -316,7 +317,8 @@ internal static class RenderChild
         if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
-    static bool Arena(Samples s, string? shots, bool picture = false)
+    /// <summary>The synthetic arena scene, or with <paramref name="floor"/> the least game-like drawing (<see cref="FloorScene"/>).</summary>
+    static bool Arena(Samples s, string? shots, bool picture = false, bool floor = false)
     {
         ArenaScene.WithPicture = picture;
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
@@ -329,8 +331,8 @@ internal static class RenderChild
         };
         var host = new NumberRush.Platform.Hosting.HeadlessHost(engine, 1f / 60f);
         var window = new WindowFrame(engine, renderer);
-        ArenaScene.Register(engine);
-        host.Boot(ArenaScene.Name);
+        if (floor) FloorScene.Register(engine); else ArenaScene.Register(engine);
+        host.Boot(floor ? FloorScene.Name : ArenaScene.Name);
         s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
         int layouts0 = 0;
