@@ -60,13 +60,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(RenderFrame frame)
     {
-        int w = frame.Width, h = frame.Height;
         Stats.BeginFrame();
         targets.Release(frame.Released);
         foreach (var target in frame.Targets) DrawIntoTexture(target);
         Stats.Batched(ShapesTexture);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
-        Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        DrawSky(frame);
         DrawScene(frame);
         WarmUpMeshes(frame);
         long ui = Stopwatch.GetTimestamp();
@@ -75,6 +74,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
         finally { EndText(); }
         Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
         Fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// The sky gradient over the whole screen. An opaque one is drawn with blending off: the
+    /// software rasteriser then writes its pixels without reading the cleared ones under them.
+    /// </summary>
+    void DrawSky(RenderFrame frame)
+    {
+        var (top, bottom) = (ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        if (top.A < 255 || bottom.A < 255) { Rl.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, top, bottom); return; }
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Rl.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, top, bottom);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            Stats.Flushed();
+        }
     }
 
     void BeginText()
