@@ -3,6 +3,8 @@ using NumberRush.Bench;
 // Plain harness: Stopwatch for time, the thread's allocation counter for garbage.
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- render [--repeat N] [--window WxH] [--msaa 0|4] [--scene blank,level,arena] [--no-cap] [--shots DIR]
+//        dotnet run -c Release --project bench/NumberRush.Bench -- shotdiff BEFORE AFTER [--tolerance N] [--max-share PERCENT] [--out DIR]   (PNGs or folders of them)
+//        dotnet run -c Release --project bench/NumberRush.Bench -- render-child level|arena|blank [--msaa 0|4] [--fps N] [--shots DIR] [--phases] [--draw-off N] [--pin-main]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- arena
 //        dotnet run -c Release --project bench/NumberRush.Bench -- scaling [--rounds N] [--render]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady] [--phases] [--evict MB]
@@ -44,10 +46,12 @@ switch (suite)
         for (int i = 1; i < args.Length - 1; i++)
             if (args[i] == "--rounds" && int.TryParse(args[i + 1], out var r)) rounds = r;
         return ScalingBench.Run(level, rounds);
+    case "shotdiff":
+        return NumberRush.Bench.Render.ShotDiff.Run(args[1..]);
     case "arena":
         return ArenaBench.Run();
     default:
-        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, scaling, arena, render");
+        Console.Error.WriteLine($"Unknown benchmark '{suite}'. Known: physics, runner, scaling, arena, render, shotdiff");
         return 1;
 }
 return 0;

@@ -15,7 +15,7 @@ namespace NumberRush.Platform.Raylib;
 /// </summary>
 sealed unsafe class BatchedMeshes : IDisposable
 {
-    const int FloatsPerInstance = LitShader.Vec4sPerCopy * 4; // model 16, colour 4, emission + unlit 4, normal matrix 3 × 4
+    const int FloatsPerInstance = LitShader.Vec4sPerCopy * 4; // model-view-projection 16, colour 4, emission + unlit 4, normal matrix 3 × 4
     const int GlFloat = 0x1406;
 
     sealed class Kind
@@ -27,12 +27,17 @@ sealed unsafe class BatchedMeshes : IDisposable
         public int OpaqueCount, MirroredCount;
     }
 
+    // every level of detail of every primitive is a kind of its own; a primitive's levels start at firstKind
     readonly Kind[] kinds;
+    readonly int[] firstKind;
     readonly Shader shader;
-    readonly int locViewProjection, locCopies, locAmbient, locLightCount, locLightDir, locLightColor;
+    readonly int locCopies, locAmbient, locLightDir, locLightColor;
     readonly Vector3[] lightDirs = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
     readonly DrawStats stats;
+
+    MeshDetailPicker detail;
+    Matrix4x4 toClip;
 
     // see-through meshes of the frame, sorted far to near by reused buffers
     int[] order = new int[64];
@@ -44,15 +49,19 @@ sealed unsafe class BatchedMeshes : IDisposable
         shader = Rl.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         Valid = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) Log.Warning("The mesh shader did not compile; meshes are not drawn.");
-        locViewProjection = Rl.GetShaderLocation(shader, "viewProjection");
         locCopies = Rl.GetShaderLocation(shader, "copies");
         locAmbient = Rl.GetShaderLocation(shader, "ambient");
-        locLightCount = Rl.GetShaderLocation(shader, "lightCount");
         locLightDir = Rl.GetShaderLocation(shader, "lightDir");
         locLightColor = Rl.GetShaderLocation(shader, "lightColor");
         var all = Enum.GetValues<PrimitiveMesh>();
-        kinds = new Kind[all.Length];
-        foreach (var k in all) kinds[(int)k] = Upload(MeshBuilder.Build(k));
+        firstKind = new int[all.Length];
+        var uploaded = new List<Kind>();
+        foreach (var mesh in all)
+        {
+            firstKind[(int)mesh] = uploaded.Count;
+            for (int level = 0; level < MeshDetail.Levels(mesh); level++) uploaded.Add(Upload(MeshBuilder.Build(mesh, level)));
+        }
+        kinds = uploaded.ToArray();
     }
 
     public bool Valid { get; }
@@ -101,6 +110,10 @@ sealed unsafe class BatchedMeshes : IDisposable
         float aspect = frame.Height > 0 ? frame.Width / (float)frame.Height : 1f;
         var frustum = new Frustum(frame.Camera, aspect);
         var camPos = frame.Camera.Position;
+        // row-vector form of the GL view-projection, so that world · toClip is what the shader reads
+        toClip = Matrix4x4.Transpose(projection * view);
+        // pictures keep full detail: the UI may show them larger than their pixels
+        detail = new MeshDetailPicker(frame.Camera, frame.Height, finest: frame.Target != null);
         foreach (var k in kinds) k.OpaqueCount = k.MirroredCount = 0;
         if (order.Length < meshes.Count) { order = new int[meshes.Count * 2]; keys = new float[meshes.Count * 2]; }
         int transparent = 0;
@@ -117,19 +130,25 @@ sealed unsafe class BatchedMeshes : IDisposable
                 transparent++;
                 continue;
             }
-            var k = kinds[(int)d.Mesh];
+            var k = kinds[KindOf(d, centre, radius)];
             if (GlSpace.FlipsWinding(d.World)) Append(ref k.Mirrored, ref k.MirroredCount, d);
             else Append(ref k.Opaque, ref k.OpaqueCount, d);
         }
 
         Rlgl.EnableShader(shader.Id);
-        var viewProjection = projection * view;
-        Rlgl.SetUniformMatrix(locViewProjection, viewProjection);
         SetLights(frame);
         foreach (var k in kinds) DrawInstances(k, k.Opaque, k.OpaqueCount, false);
         foreach (var k in kinds) DrawInstances(k, k.Mirrored, k.MirroredCount, true);
         if (transparent > 0) DrawTransparent(meshes, transparent);
         Rlgl.DisableShader();
+    }
+
+    int KindOf(in MeshDraw d, Vector3 centre, float radius) => firstKind[(int)d.Mesh] + detail.Pick(d.Mesh, d.World, centre, radius);
+
+    int KindOf(in MeshDraw d)
+    {
+        var (centre, radius) = Frustum.Bounds(d.Mesh, d.World);
+        return KindOf(d, centre, radius);
     }
 
     /// <summary>
@@ -141,7 +160,6 @@ sealed unsafe class BatchedMeshes : IDisposable
     {
         if (!Valid) return;
         Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(locViewProjection, default);
         var k = kinds[0];
         Span<float> slot = stackalloc float[FloatsPerInstance];
         fixed (float* p = slot)
@@ -164,13 +182,14 @@ sealed unsafe class BatchedMeshes : IDisposable
         {
             var first = meshes[order[start]];
             bool mirrored = GlSpace.FlipsWinding(first.World);
-            var k = kinds[(int)first.Mesh];
+            int kind = KindOf(first);
+            var k = kinds[kind];
             int n = 0;
             int end = start;
             while (end < count)
             {
                 var d = meshes[order[end]];
-                if (d.Mesh != first.Mesh || GlSpace.FlipsWinding(d.World) != mirrored) break;
+                if (KindOf(d) != kind || GlSpace.FlipsWinding(d.World) != mirrored) break;
                 Append(ref k.Opaque, ref n, d);
                 end++;
             }
@@ -179,23 +198,27 @@ sealed unsafe class BatchedMeshes : IDisposable
         }
     }
 
-    static void Append(ref float[] buffer, ref int count, in MeshDraw d)
+    void Append(ref float[] buffer, ref int count, in MeshDraw d)
     {
         int at = count * FloatsPerInstance;
         if (buffer.Length < at + FloatsPerInstance) Array.Resize(ref buffer, buffer.Length * 2);
         var span = buffer.AsSpan(at, FloatsPerInstance);
-        Write(span, d);
+        Write(span, d, toClip);
         count++;
     }
 
-    /// <summary>One instance: the model matrix in GL space (column-major), colour and emission as raylib quantises them.</summary>
-    static void Write(Span<float> s, in MeshDraw d)
+    /// <summary>
+    /// One instance: model-view-projection in GL space (column-major; one product per mesh here
+    /// instead of two per vertex), colour and emission as raylib quantises them, normal matrix.
+    /// </summary>
+    static void Write(Span<float> s, in MeshDraw d, in Matrix4x4 toClip)
     {
         var m = d.World;
         // mirror z on both sides (S·M·S): negate the z row and the z column except their crossing
         m.M13 = -m.M13; m.M23 = -m.M23; m.M43 = -m.M43;
         m.M31 = -m.M31; m.M32 = -m.M32; m.M34 = -m.M34;
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(s[..16]), in m);
+        var clip = m * toClip;
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(s[..16]), in clip);
         var (r, g, b, a) = d.Color.ToBytes();
         s[16] = r / 255f; s[17] = g / 255f; s[18] = b / 255f; s[19] = a / 255f;
         s[20] = d.Emission.R; s[21] = d.Emission.G; s[22] = d.Emission.B; s[23] = d.Unlit ? 1f : 0f;
@@ -235,7 +258,8 @@ sealed unsafe class BatchedMeshes : IDisposable
             lightDirs[i] = GlSpace.Direction(dir);
             lightColors[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
         }
-        Rl.SetShaderValue(shader, locLightCount, n, ShaderUniformDataType.Int);
+        // the shader always adds up every slot: the unused ones are black
+        for (int i = n; i < LitShader.MaxLights; i++) (lightDirs[i], lightColors[i]) = (-Vector3.UnitY, Vector3.Zero);
         Rl.SetShaderValueV(shader, locLightDir, lightDirs.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
         Rl.SetShaderValueV(shader, locLightColor, lightColors.AsSpan(), ShaderUniformDataType.Vec3, LitShader.MaxLights);
         // with no light at all the scene is lit by the ambient term alone; lift it so it stays readable

@@ -15,10 +15,18 @@ public sealed class DrawStats
     public int MeshesDrawn { get; set; }
     public int MeshesCulled { get; set; }
 
+    /// <summary>Time the frame spent drawing world labels and the screen UI (text and shapes), flushes included.</summary>
+    public double LabelMs { get; private set; }
+    public double UiMs { get; private set; }
+
+    public void AddLabelTime(long ticks) => LabelMs += ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    public void AddUiTime(long ticks) => UiMs += ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     public void BeginFrame()
     {
         DrawCalls = 0;
         MeshesDrawn = MeshesCulled = 0;
+        LabelMs = UiMs = 0;
         batchTexture = uint.MaxValue;
         batchHasWork = false;
     }

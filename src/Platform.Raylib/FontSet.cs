@@ -11,8 +11,9 @@ namespace NumberRush.Platform.Raylib;
 /// atlas (<see cref="DistanceField"/>), drawn by <see cref="TextShader"/>: text stays crisp from
 /// tiny labels to full-screen gate signs, and an outline is the same quad drawn once. The atlas
 /// also holds a white block that raylib's shapes use as their texture, so rects, circles and text
-/// share one texture and one shader and batch together. Text is laid out and drawn glyph by glyph
-/// here, so measuring and drawing always agree and no per-frame strings or buffers are created.
+/// share one texture and one shader and batch together. A text is laid out once into a
+/// <see cref="GlyphRun"/> from the same advances measuring uses (so the two agree), kept while it
+/// is drawn, and each frame only scaled and placed into raylib's batch.
 /// </summary>
 public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 {
@@ -42,16 +43,8 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         (SymbolFontFile, SymbolExtras.EnumerateRunes().Select(r => r.Value).ToArray()),
     };
 
-    readonly struct GlyphRef
-    {
-        public readonly float Advance; // at BaseSize
-        public readonly Rectangle Source; // in the atlas, the field's padding included
-        public readonly Vector2 Offset;   // of the padded source from the pen position, at BaseSize
-        public GlyphRef(float advance, Rectangle source, Vector2 offset) { Advance = advance; Source = source; Offset = offset; }
-    }
-
-    readonly Dictionary<int, GlyphRef> glyphs;
-    readonly GlyphRef fallback;
+    readonly GlyphTable glyphs;
+    readonly GlyphRunCache runs;
     readonly FontAtlas atlas;
     readonly TextShader shader;
     bool loaded;
@@ -59,12 +52,8 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     FontSet(FontAtlas atlas)
     {
         this.atlas = atlas;
-        glyphs = new Dictionary<int, GlyphRef>(atlas.Glyphs.Count);
-        foreach (var g in atlas.Glyphs)
-            glyphs[g.Codepoint] = new GlyphRef(g.Advance, g.Source, g.Offset);
-        glyphs.TryGetValue('?', out fallback);
-        // the rasteriser gives the no-break space no width; it must be as wide as a space
-        if (glyphs.TryGetValue(' ', out var space)) glyphs[0xA0] = space;
+        glyphs = new GlyphTable(atlas.Glyphs, atlas.Texture.Width, atlas.Texture.Height);
+        runs = new GlyphRunCache(glyphs);
         CapHeight = atlas.CapHeight;
         CapTop = atlas.CapTop;
         shader = new TextShader(atlas.WhiteEnd);
@@ -90,8 +79,11 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     /// <summary>Switches to the text shader for labels and UI (shapes drawn meanwhile share it).</summary>
     public void BeginText() => shader.Begin();
 
-    /// <summary>Back to raylib's default shader (for sprites of other textures).</summary>
+    /// <summary>Back to raylib's default shader.</summary>
     public void EndText() => shader.End();
+
+    /// <summary>True between <see cref="BeginText"/> and <see cref="EndText"/> when the text shader works (it then draws sprites too).</summary>
+    public bool TextActive => shader.Active;
 
     static IEnumerable<int> Latin1()
     {
@@ -99,16 +91,7 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         for (int c = 160; c < 256; c++) yield return c;
     }
 
-    GlyphRef Lookup(int codepoint) => glyphs.TryGetValue(codepoint, out var g) ? g : fallback;
-
-    static int NextCodepoint(string text, ref int i)
-    {
-        char c = text[i++];
-        if (char.IsHighSurrogate(c) && i < text.Length && char.IsLowSurrogate(text[i])) return char.ConvertToUtf32(c, text[i++]);
-        return c;
-    }
-
-    public float AdvanceAtBaseSize(int codepoint) => Lookup(codepoint).Advance;
+    public float AdvanceAtBaseSize(int codepoint) => glyphs.AdvanceAtBaseSize(codepoint);
 
     /// <summary>Width and height of <paramref name="text"/> at <paramref name="fontSize"/> pixels (lines split on '\n').</summary>
     public Vector2 Measure(string text, float fontSize) => MeasureWith(text, fontSize, this);
@@ -121,7 +104,7 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         int lines = 1;
         for (int i = 0; i < text.Length;)
         {
-            int cp = NextCodepoint(text, ref i);
+            int cp = GlyphTable.NextCodepoint(text, ref i);
             if (cp == '\n') { width = MathF.Max(width, line); line = 0; lines++; continue; }
             line += glyphs.AdvanceAtBaseSize(cp) * scale;
         }
@@ -129,17 +112,14 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         return new Vector2(width, fontSize + (lines - 1) * fontSize * LineHeight);
     }
 
-    float LineWidth(string text, int start, float scale)
-    {
-        float w = 0;
-        for (int i = start; i < text.Length;)
-        {
-            int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') break;
-            w += Lookup(cp).Advance * scale;
-        }
-        return w;
-    }
+    /// <summary>The laid-out glyphs of <paramref name="text"/>, kept between frames while it is drawn.</summary>
+    public GlyphRun Layout(string text, TextAlign align) => runs.Get(text, align);
+
+    /// <summary>Laid-out texts held and layouts made so far (the bench reports them).</summary>
+    public GlyphRunCache Runs => runs;
+
+    /// <summary>Ends a drawn frame for the layout cache (runs not drawn for a while are let go).</summary>
+    public void EndFrame() => runs.EndFrame();
 
     /// <summary>
     /// Draws text whose block's top edge is at <paramref name="top"/>; each line is placed against
@@ -148,62 +128,52 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
     public void Draw(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color) =>
         DrawOutlined(text, anchorX, top, fontSize, align, color, default, 0f);
 
-    void DrawLines(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color)
-    {
-        float scale = fontSize / BaseSize;
-        float y = top;
-        int lineStart = 0;
-        while (lineStart <= text.Length)
-        {
-            float w = align == TextAlign.Left ? 0 : LineWidth(text, lineStart, scale);
-            float x = align switch { TextAlign.Center => anchorX - w / 2, TextAlign.Right => anchorX - w, _ => anchorX };
-            int i = lineStart;
-            bool newline = false;
-            while (i < text.Length)
-            {
-                int cp = NextCodepoint(text, ref i);
-                if (cp == '\n') { newline = true; break; }
-                if (!glyphs.TryGetValue(cp, out var g)) g = fallback;
-                if (cp != ' ' && g.Source.Width > 0) DrawGlyph(g, x, y, fontSize, color);
-                x += g.Advance * scale;
-            }
-            if (!newline) break;
-            lineStart = i;
-            y += fontSize * LineHeight;
-        }
-    }
-
-    /// <summary>One glyph quad into raylib's batch (the outline, if any, comes from the shader).</summary>
-    void DrawGlyph(in GlyphRef g, float x, float y, float fontSize, RlColor color)
-    {
-        float scale = fontSize / BaseSize;
-        float x0 = x + g.Offset.X * scale, y0 = y + g.Offset.Y * scale;
-        float x1 = x0 + g.Source.Width * scale, y1 = y0 + g.Source.Height * scale;
-        float w = atlas.Texture.Width, h = atlas.Texture.Height;
-        float u0 = g.Source.X / w, v0 = g.Source.Y / h, u1 = (g.Source.X + g.Source.Width) / w, v1 = (g.Source.Y + g.Source.Height) / h;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(atlas.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Stats?.Batched(atlas.Texture.Id);
-    }
-
     /// <summary>Draws text with an outline of <paramref name="outline"/> pixels around it, in one pass.</summary>
     public void DrawOutlined(string text, float anchorX, float top, float fontSize, TextAlign align, RlColor color, RlColor outlineColor, float outline)
     {
         if (!loaded || string.IsNullOrEmpty(text)) return;
+        DrawRun(runs.Get(text, align), anchorX, top, fontSize, color, outlineColor, outline);
+    }
+
+    // quads per batch check: far below raylib's batch size, so a long text never overflows it
+    const int QuadsPerCheck = 256;
+
+    /// <summary>
+    /// Draws a laid-out text at <paramref name="fontSize"/> with its anchor at (<paramref name="anchorX"/>,
+    /// <paramref name="top"/>). The outline's width travels with the vertices, so labels of any
+    /// outline width share one batch; only a change of outline colour flushes it.
+    /// </summary>
+    public void DrawRun(GlyphRun run, float anchorX, float top, float fontSize, RlColor color, RlColor outlineColor, float outline)
+    {
+        if (!loaded || run.Count == 0 || !shader.Active) return; // text is drawn between BeginText and EndText
         bool rim = outline > 0.25f && outlineColor.A > 0;
         // the outline's width in field pixels: the same for every size of one label style
-        float width = rim ? outline * BaseSize / MathF.Max(fontSize, 1e-3f) : 0f;
-        if (!shader.Active) return; // text is drawn between BeginText and EndText
-        if (shader.SetOutline(rim ? outlineColor : default, width)) Stats?.Flushed();
-        DrawLines(text, anchorX, top, fontSize, align, color);
+        float width = rim ? TextShader.OutlineInField(outline * BaseSize / MathF.Max(fontSize, 1e-3f)) : 0f;
+        if (rim && shader.SetOutlineColor(outlineColor)) Stats?.Flushed();
+        float s = fontSize / BaseSize;
+        var quads = run.Quads;
+        uint texture = atlas.Texture.Id;
+        for (int start = 0; start < quads.Length; start += QuadsPerCheck)
+        {
+            int end = Math.Min(quads.Length, start + QuadsPerCheck);
+            Rlgl.CheckRenderBatchLimit(4 * (end - start));
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            TextShader.SetVertexOutline(width);
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var q = ref quads[i];
+                float x0 = anchorX + q.X0 * s, y0 = top + q.Y0 * s, x1 = anchorX + q.X1 * s, y1 = top + q.Y1 * s;
+                Rlgl.TexCoord2f(q.U0, q.V0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(q.U0, q.V1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(q.U1, q.V1); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(q.U1, q.V0); Rlgl.Vertex2f(x1, y0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Stats?.Batched(texture);
+        }
     }
 
     /// <summary>Where glyph quads are counted (the renderer's frame statistics).</summary>

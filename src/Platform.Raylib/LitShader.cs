@@ -22,45 +22,39 @@ static class LitShader
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 6) in float vertexCopy;
-        uniform mat4 viewProjection;
         uniform vec4 copies[{{Copies * Vec4sPerCopy}}];
-        out vec3 fragNormal;
+        uniform vec3 ambient;
+        uniform vec3 lightDir[{{MaxLights}}];
+        uniform vec3 lightColor[{{MaxLights}}];
         out vec4 fragColor;
-        out vec4 fragEmission;
         void main()
         {
             int b = int(vertexCopy + 0.5) * {{Vec4sPerCopy}};
-            mat4 model = mat4(copies[b], copies[b + 1], copies[b + 2], copies[b + 3]);
-            fragColor = copies[b + 4];
-            fragEmission = copies[b + 5];
-            fragNormal = normalize(mat3(copies[b + 6].xyz, copies[b + 7].xyz, copies[b + 8].xyz) * vertexNormal);
-            gl_Position = viewProjection * model * vec4(vertexPosition, 1.0);
+            mat4 toClip = mat4(copies[b], copies[b + 1], copies[b + 2], copies[b + 3]);
+            vec4 color = copies[b + 4];
+            vec4 emission = copies[b + 5];
+            vec3 shaded = color.rgb;
+            if (emission.a < 0.5)
+            {
+                vec3 n = normalize(mat3(copies[b + 6].xyz, copies[b + 7].xyz, copies[b + 8].xyz) * vertexNormal);
+                // unused lights are black: a fixed count unrolls
+                vec3 light = ambient;
+                for (int i = 0; i < {{MaxLights}}; i++)
+                    light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
+                shaded *= light;
+            }
+            fragColor = vec4(shaded + emission.rgb, color.a);
+            gl_Position = toClip * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragEmission;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDir[4];
-        uniform vec3 lightColor[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColor.rgb;
-            vec3 shaded = base;
-            if (fragEmission.a < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
-                    light += lightColor[i] * max(dot(n, -lightDir[i]), 0.0);
-                shaded = base * light;
-            }
-            finalColor = vec4(shaded + fragEmission.rgb, fragColor.a);
+            finalColor = fragColor;
         }
         """;
 }

@@ -18,21 +18,25 @@ public sealed class MeshData
 /// cube 1×1×1; sphere of diameter 1; cylinder and capsule of diameter 1 and height 2 (y from -1
 /// to 1); plane 10×10 in the xz plane facing +y; quad 1×1 in the xy plane facing -z (towards a
 /// camera that looks along +z); cone of base diameter 1 at y = -0.5 with its tip at y = 0.5.
-/// All are centred on their origin.
+/// All are centred on their origin. Round ones come in the levels of detail of <see cref="MeshDetail"/>.
 /// </summary>
 public static class MeshBuilder
 {
-    public static MeshData Build(PrimitiveMesh mesh) => mesh switch
+    public static MeshData Build(PrimitiveMesh mesh, int level = 0)
     {
-        PrimitiveMesh.Cube => Cube(),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Capsule => Capsule(),
-        PrimitiveMesh.Plane => Plane(),
-        PrimitiveMesh.Cone => Cone(),
-        PrimitiveMesh.Quad => Quad(),
-        _ => Cube(),
-    };
+        var t = MeshDetail.Of(mesh, level);
+        return mesh switch
+        {
+            PrimitiveMesh.Cube => Cube(),
+            PrimitiveMesh.Sphere => Sphere(t),
+            PrimitiveMesh.Cylinder => Cylinder(t),
+            PrimitiveMesh.Capsule => Capsule(t),
+            PrimitiveMesh.Plane => Plane(),
+            PrimitiveMesh.Cone => Cone(t),
+            PrimitiveMesh.Quad => Quad(),
+            _ => Cube(),
+        };
+    }
 
     sealed class Builder
     {
@@ -117,10 +121,10 @@ public static class MeshBuilder
                 b.Quad(rows[r, s], rows[r, s + 1], rows[r + 1, s + 1], rows[r + 1, s]);
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(Tessellation t)
     {
         var b = new Builder();
-        SphereBand(b, Vector3.Zero, 0.5f, 0, MathF.PI, 16, 24);
+        SphereBand(b, Vector3.Zero, 0.5f, 0, MathF.PI, t.Rings, t.Slices);
         return b.Finish();
     }
 
@@ -149,21 +153,21 @@ public static class MeshBuilder
         }
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(Tessellation t)
     {
         var b = new Builder();
-        Tube(b, 0.5f, -1, 1, 24);
-        Disc(b, 0.5f, 1, Vector3.UnitY, 24);
-        Disc(b, 0.5f, -1, -Vector3.UnitY, 24);
+        Tube(b, 0.5f, -1, 1, t.Slices);
+        Disc(b, 0.5f, 1, Vector3.UnitY, t.Slices);
+        Disc(b, 0.5f, -1, -Vector3.UnitY, t.Slices);
         return b.Finish();
     }
 
-    static MeshData Capsule()
+    static MeshData Capsule(Tessellation t)
     {
         var b = new Builder();
-        Tube(b, 0.5f, -0.5f, 0.5f, 24);
-        SphereBand(b, new Vector3(0, 0.5f, 0), 0.5f, 0, MathF.PI / 2, 8, 24);
-        SphereBand(b, new Vector3(0, -0.5f, 0), 0.5f, MathF.PI / 2, MathF.PI, 8, 24);
+        Tube(b, 0.5f, -0.5f, 0.5f, t.Slices);
+        SphereBand(b, new Vector3(0, 0.5f, 0), 0.5f, 0, MathF.PI / 2, t.Rings, t.Slices);
+        SphereBand(b, new Vector3(0, -0.5f, 0), 0.5f, MathF.PI / 2, MathF.PI, t.Rings, t.Slices);
         return b.Finish();
     }
 
@@ -191,10 +195,10 @@ public static class MeshBuilder
         return b.Finish();
     }
 
-    static MeshData Cone()
+    static MeshData Cone(Tessellation t)
     {
         var b = new Builder();
-        const int slices = 24;
+        int slices = t.Slices;
         const float r = 0.5f, h = 1f;
         // side normals lean up by the slope so the cone shades smoothly
         float slope = r / h;

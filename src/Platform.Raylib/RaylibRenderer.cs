@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using NumberRush.Platform.Rendering;
 using Raylib_cs;
@@ -59,18 +60,41 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(RenderFrame frame)
     {
-        int w = frame.Width, h = frame.Height;
         Stats.BeginFrame();
         targets.Release(frame.Released);
         foreach (var target in frame.Targets) DrawIntoTexture(target);
         Stats.Batched(ShapesTexture);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
-        Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        DrawSky(frame);
         DrawScene(frame);
         WarmUpMeshes(frame);
+        long ui = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawUi(frame.Ui); }
         finally { EndText(); }
+        Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
+        Fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// The sky gradient over the whole screen. An opaque one is drawn with blending off: the
+    /// software rasteriser then writes its pixels without reading the cleared ones under them.
+    /// </summary>
+    void DrawSky(RenderFrame frame)
+    {
+        var (top, bottom) = (ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        if (top.A < 255 || bottom.A < 255) { Rl.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, top, bottom); return; }
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Rl.DrawRectangleGradientV(0, 0, frame.Width, frame.Height, top, bottom);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            Stats.Flushed();
+        }
     }
 
     void BeginText()
@@ -94,9 +118,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var projection = GlSpace.Projection(frame.Camera, aspect);
         DrawMeshes(frame, view, projection);
         if (frame.Labels.Count == 0) return;
+        long labels = Stopwatch.GetTimestamp();
         BeginText();
         try { DrawLabels(frame, view, projection); }
         finally { EndText(); }
+        Stats.AddLabelTime(Stopwatch.GetTimestamp() - labels);
     }
 
     /// <summary>A camera's picture for a render texture: its background (alpha kept), meshes and labels; no sky, no UI.</summary>
@@ -298,11 +324,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 // a render texture's rows run bottom-up: read it with a negative height
                 var src = new Rectangle(0, 0, tex.Width * fill, picture ? -tex.Height : tex.Height);
                 var dst = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
-                // sprites are plain pictures: raylib's own shader, then back to text
-                EndText();
-                Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
+                if (Fonts.TextActive) DrawPicture(tex, src, dst, ToRl(c.Color));
+                else Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRl(c.Color));
                 Stats.Batched(tex.Id);
-                BeginText();
                 return;
             }
             case UiCommandKind.ClipBegin:
@@ -336,17 +360,38 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rl.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
+    /// <summary>
+    /// A sprite through the text shader: only the texture changes, so the batch is not flushed for
+    /// a shader change before and after it. A negative source height reads the texture bottom-up.
+    /// </summary>
+    static void DrawPicture(in Texture2D tex, Rectangle src, Rectangle dst, RlColor color)
+    {
+        float w = tex.Width, h = tex.Height;
+        float u0 = src.X / w, u1 = (src.X + src.Width) / w;
+        float v0 = src.Y / h, v1 = (src.Y + MathF.Abs(src.Height)) / h;
+        if (src.Height < 0) (v0, v1) = (v1, v0);
+        float x0 = dst.X, y0 = dst.Y, x1 = dst.X + dst.Width, y1 = dst.Y + dst.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        TextShader.SetVertexPicture();
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
+        // shapes drawn next read the atlas again
+        TextShader.SetVertexOutline(0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     void DrawText(in UiCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
-        var r = c.Rect;
-        float size = c.FontSize;
-        int lines = 1;
-        foreach (var ch in c.Text) if (ch == '\n') lines++;
-        // centre the capitals of the block in the rect: numbers and captions sit visually in the middle
-        float top = r.Y + r.Height / 2 - (lines - 1) * size * FontSet.LineHeight / 2 - Fonts.CapMiddle * size;
-        float x = c.Align switch { TextAlign.Center => r.X + r.Width / 2, TextAlign.Right => r.Right, _ => r.X };
-        Fonts.DrawOutlined(c.Text, x, top, size, c.Align, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
+        var run = Fonts.Layout(c.Text, c.Align);
+        var (x, top) = TextPlacement.InRect(c.Rect, c.Align, c.FontSize, run.Lines, Fonts.CapMiddle);
+        Fonts.DrawRun(run, x, top, c.FontSize, ToRl(c.Color), ToRl(c.OutlineColor), c.OutlineWidth);
     }
 
     public void Dispose()

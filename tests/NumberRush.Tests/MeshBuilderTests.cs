@@ -39,16 +39,20 @@ public class MeshBuilderTests
         Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
     }
 
+    public static TheoryData<PrimitiveMesh, int> ClosedLevels()
+    {
+        var data = new TheoryData<PrimitiveMesh, int>();
+        foreach (var mesh in new[] { PrimitiveMesh.Cube, PrimitiveMesh.Sphere, PrimitiveMesh.Cylinder, PrimitiveMesh.Capsule, PrimitiveMesh.Cone })
+            for (int level = 0; level < MeshDetail.Levels(mesh); level++) data.Add(mesh, level);
+        return data;
+    }
+
     [Theory]
-    [InlineData(PrimitiveMesh.Cube)]
-    [InlineData(PrimitiveMesh.Sphere)]
-    [InlineData(PrimitiveMesh.Cylinder)]
-    [InlineData(PrimitiveMesh.Capsule)]
-    [InlineData(PrimitiveMesh.Cone)]
-    public void Closed_primitives_show_their_outside_to_the_camera(PrimitiveMesh kind)
+    [MemberData(nameof(ClosedLevels))]
+    public void Closed_primitives_show_their_outside_to_the_camera(PrimitiveMesh kind, int level)
     {
         // GL culls clockwise triangles: every triangle must be counter-clockwise seen from outside
-        var mesh = MeshBuilder.Build(kind);
+        var mesh = MeshBuilder.Build(kind, level);
         Assert.True(mesh.TriangleCount > 0);
         for (int t = 0; t < mesh.TriangleCount; t++)
         {
@@ -57,9 +61,42 @@ public class MeshBuilderTests
             var c = P(mesh.Positions, mesh.Indices[t * 3 + 2]);
             var facing = Vector3.Cross(b - a, c - a);
             var outward = (a + b + c) / 3; // all are convex and centred on the origin
-            Assert.True(Vector3.Dot(facing, outward) > 0, $"{kind} triangle {t} faces inwards");
+            Assert.True(Vector3.Dot(facing, outward) > 0, $"{kind} {level} triangle {t} faces inwards");
             var n = P(mesh.Normals, mesh.Indices[t * 3]);
-            Assert.True(Vector3.Dot(n, outward) > 0, $"{kind} normal of triangle {t} points inwards");
+            Assert.True(Vector3.Dot(n, outward) > 0, $"{kind} {level} normal of triangle {t} points inwards");
+        }
+        for (int i = 0; i < mesh.VertexCount; i++)
+            Assert.True(MathF.Abs(P(mesh.Normals, i).Length() - 1) < 1e-4f, $"{kind} {level} normal {i} is not of unit length");
+    }
+
+    /// <summary>
+    /// No gaps: with corners that share a place taken as one (seams, poles, a capsule's rings), every
+    /// edge is walked once each way, by the two triangles on its sides.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ClosedLevels))]
+    public void Closed_primitives_have_no_holes(PrimitiveMesh kind, int level)
+    {
+        var mesh = MeshBuilder.Build(kind, level);
+        var places = new Dictionary<(int, int, int), int>();
+        int Place(int vertex)
+        {
+            var p = P(mesh.Positions, vertex);
+            var key = ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+            if (!places.TryGetValue(key, out int id)) places[key] = id = places.Count;
+            return id;
+        }
+        var edges = new Dictionary<(int From, int To), int>();
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var c = new[] { Place(mesh.Indices[t * 3]), Place(mesh.Indices[t * 3 + 1]), Place(mesh.Indices[t * 3 + 2]) };
+            Assert.True(c[0] != c[1] && c[1] != c[2] && c[0] != c[2], $"{kind} {level} triangle {t} has no area");
+            for (int e = 0; e < 3; e++) edges[(c[e], c[(e + 1) % 3])] = edges.GetValueOrDefault((c[e], c[(e + 1) % 3])) + 1;
+        }
+        foreach (var ((from, to), count) in edges)
+        {
+            Assert.True(count == 1, $"{kind} {level}: edge {from}->{to} walked {count} times the same way");
+            Assert.True(edges.ContainsKey((to, from)), $"{kind} {level}: edge {from}->{to} has no triangle on its other side");
         }
     }
 

@@ -5,7 +5,8 @@ namespace NumberRush.Bench.Render;
 
 /// <summary>
 /// The drawing benchmark in the real window: each case runs in a fresh process of this program
-/// (so start-up and peak memory are its own), a blank raylib window of the same size first, then
+/// (so start-up and peak memory are its own), a blank raylib window of the same size first, the
+/// floor (one character, a label and a panel: every shader the game draws with, none of its content), then
 /// level 12 played along its stored path, the synthetic arena scene and the real arena match played
 /// by the seeded bot (<see cref="ArenaMatch"/>); uncapped and with the
 /// 60 fps cap. Repeated runs are reported as medians. Start-up is the first frame the game draws
@@ -20,7 +21,7 @@ internal static class RenderBench
         string size = StringArg(args, "--window", "540x960");
         string msaa = StringArg(args, "--msaa", "0");
         string? shots = StringArg(args, "--shots", null);
-        string scenes = StringArg(args, "--scene", "blank,level,arena,arena-match")!;
+        string scenes = StringArg(args, "--scene", "blank,floor,level,arena,arena-match")!;
         bool capped = !args.Contains("--no-cap");
 
         // the first game case builds the font atlas, the others find it (as a second start would)
@@ -30,13 +31,13 @@ internal static class RenderBench
         foreach (var scene in scenes.Split(','))
         {
             cases.Add(($"{scene}, uncapped", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "0" }));
-            if (capped && scene != "blank") cases.Add(($"{scene}, 60 fps cap", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "60" }));
+            if (capped && scene is not ("blank" or "floor")) cases.Add(($"{scene}, 60 fps cap", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "60" }));
         }
         if (shots != null) cases.Add(("arena screenshot", new[] { "arena-picture", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("match screenshots", new[] { "arena-match", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("screenshots", new[] { "level", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
 
-        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"playable ms",11} {"change ms",9} {"peak MB",8} {"C heap MB",9} {"managed MB",10} {"meshes",7} {"culled",7}");
+        Console.WriteLine($"{"case",-22} {"runs",4} {"frames",7} {"median ms",10} {"p99 ms",8} {"max ms",8} {"draws",7} {"draws max",9} {"sim p99 ms",10} {"start-up ms",11} {"playable ms",11} {"change ms",9} {"peak MB",8} {"C heap MB",9} {"managed MB",10} {"meshes",7} {"culled",7} {"labels ms",9} {"UI ms",7}");
         foreach (var (label, childArgs) in cases)
         {
             var runs = new List<Dictionary<string, double>>();
@@ -48,7 +49,7 @@ internal static class RenderBench
                 runs.Add(r);
             }
             double M(string key) => Median(runs.Select(r => r.GetValueOrDefault(key)).ToList());
-            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("playable"),11:F0} {M("changeMax"),9:F1} {M("peakMB"),8:F1} {M("cHeapMB"),9:F1} {M("managedMB"),10:F1} {M("meshes"),7:F0} {M("culled"),7:F0}");
+            Console.WriteLine($"{label,-22} {n,4} {M("frames"),7:F0} {M("median"),10:F2} {M("p99"),8:F2} {M("max"),8:F2} {M("draws"),7:F0} {M("drawsMax"),9:F0} {M("simP99"),10:F3} {M("startup"),11:F0} {M("playable"),11:F0} {M("changeMax"),9:F1} {M("peakMB"),8:F1} {M("cHeapMB"),9:F1} {M("managedMB"),10:F1} {M("meshes"),7:F0} {M("culled"),7:F0} {M("labelMs"),9:F3} {M("uiMs"),7:F3}");
         }
         return 0;
     }

@@ -36,6 +36,8 @@ internal static class RenderChild
         public readonly List<int> Draws = new(MaxLevelFrames);
         public readonly List<int> Culled = new(MaxLevelFrames);
         public readonly List<int> Meshes = new(MaxLevelFrames);
+        /// <summary>The renderer's time in world labels and in the screen UI, per frame.</summary>
+        public readonly List<double> LabelMs = new(MaxLevelFrames), UiMs = new(MaxLevelFrames);
         public double StartupMs;
         /// <summary>Where start-up went: window open, renderer (fonts, shaders) made, game registered and booted.</summary>
         public double WindowMs, RendererMs, BootMs;
@@ -47,6 +49,8 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+        /// <summary>Texts laid out during the measured frames, and runs held at the end.</summary>
+        public int Layouts, Runs;
         /// <summary>Collections during the level's run, and what its steps allocated per frame.</summary>
         public int Collections, Migrations;
         public double StepBytesPerFrame;
@@ -85,6 +89,7 @@ internal static class RenderChild
                 "level" => Level(samples, levelStart!, shots, args),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
+                "floor" => Arena(samples, shots, floor: true),
                 "arena-match" => ArenaMatch.Run(samples, shots),
                 _ => false,
             };
@@ -146,6 +151,11 @@ internal static class RenderChild
         public int Pictures => renderer.PictureCount;
         public int Meshes => renderer.Stats.MeshesDrawn + renderer.Stats.MeshesCulled;
         public int Culled => renderer.Stats.MeshesCulled;
+        public double LabelMs => renderer.Stats.LabelMs;
+        public double UiMs => renderer.Stats.UiMs;
+        /// <summary>Texts laid out so far and runs held (the font's layout cache).</summary>
+        public int Layouts => renderer.Fonts.Runs.LayoutPasses;
+        public int Runs => renderer.Fonts.Runs.Count;
 
         public double Run(Action step)
         {
@@ -228,6 +238,7 @@ internal static class RenderChild
         int cpu = sched_getcpu();
         int gc0 = GC.CollectionCount(0);
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        int layouts0 = window.Layouts;
         long last = Stopwatch.GetTimestamp();
         int[] shotFrames = { 240, 560, 700, 1300, 1900 };
         for (int i = 0; i < MaxLevelFrames && !won && !lost; i++)
@@ -247,10 +258,13 @@ internal static class RenderChild
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            s.LabelMs.Add(window.LabelMs);
+            s.UiMs.Add(window.UiMs);
             if (i % 600 == 0) MemoryBreakdown.Mark($"run-{i}");
             last = now;
         }
         MemoryBreakdown.Mark("level-end");
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         window.Drawing = true;
         s.Collections = GC.CollectionCount(0) - gc0;
         s.StepBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Math.Max(1, s.Frame.Count + s.SimUndrawn.Count);
@@ -301,7 +315,8 @@ internal static class RenderChild
         if (ReferenceEquals(before, Singleton.Get<NumberRush.Game.Managers.LevelManager>()?.CurrentLevel)) s.ChangeMaxMs = double.NaN;
     }
 
-    static bool Arena(Samples s, string? shots, bool picture = false)
+    /// <summary>The synthetic arena scene, or with <paramref name="floor"/> the least game-like drawing (<see cref="FloorScene"/>).</summary>
+    static bool Arena(Samples s, string? shots, bool picture = false, bool floor = false)
     {
         ArenaScene.WithPicture = picture;
         using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
@@ -314,16 +329,17 @@ internal static class RenderChild
         };
         var host = new NumberRush.Platform.Hosting.HeadlessHost(engine, 1f / 60f);
         var window = new WindowFrame(engine, renderer);
-        ArenaScene.Register(engine);
-        host.Boot(ArenaScene.Name);
+        if (floor) FloorScene.Register(engine); else ArenaScene.Register(engine);
+        host.Boot(floor ? FloorScene.Name : ArenaScene.Name);
         s.BootMs = SinceProcessStart();
         long last = Stopwatch.GetTimestamp();
+        int layouts0 = 0;
         for (int i = 0; i < ArenaFrames; i++)
         {
             double sim = window.Run(() => host.Step());
             WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
             long now = Stopwatch.GetTimestamp();
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); layouts0 = window.Layouts; }
             else
             {
                 s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
@@ -331,9 +347,12 @@ internal static class RenderChild
                 s.Draws.Add(window.Draws);
                 s.Culled.Add(window.Culled);
                 s.Meshes.Add(window.Meshes);
+                s.LabelMs.Add(window.LabelMs);
+                s.UiMs.Add(window.UiMs);
             }
             last = now;
         }
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         return true;
     }
 
@@ -350,7 +369,7 @@ internal static class RenderChild
         static double Mid(List<int> v) => v.Count == 0 ? 0 : v.OrderBy(d => d).ElementAt(v.Count / 2);
         double draws = Mid(s.Draws);
         Console.WriteLine(string.Create(inv,
-            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)}"));
+            $"RESULT frames={s.Frame.Count} median={P(s.Frame, 0.5):F3} p99={P(s.Frame, 0.99):F3} max={(s.Frame.Count == 0 ? 0 : s.Frame.Max()):F3} draws={draws:F0} drawsMax={(s.Draws.Count == 0 ? 0 : s.Draws.Max())} simMedian={P(s.Sim, 0.5):F4} simP99={P(s.Sim, 0.99):F4} simMedianUndrawn={P(s.SimUndrawn, 0.5):F4} simP99Undrawn={P(s.SimUndrawn, 0.99):F4} startup={s.StartupMs:F1} peakMB={peakMb:F1} window={s.WindowMs:F0} renderer={s.RendererMs:F0} boot={s.BootMs:F0} meshes={Mid(s.Meshes):F0} culled={Mid(s.Culled):F0} register={s.RegisterMs:F0} bootScene={s.BootSceneMs:F0} firstFrame={s.FirstFrameMs:F0} firstSim={s.FirstSimMs:F0} playable={s.PlayableMs:F1} changeMax={s.ChangeMaxMs:F1} changeSim={s.ChangeSimMs:F1} filesMB={s.Memory.FilesMb:F1} cHeapMB={s.Memory.NativeHeapMb:F1} anonMB={s.Memory.AnonymousMb:F1} managedMB={s.Memory.ManagedMb:F1} pictures={s.Pictures} gcs={s.Collections} migrations={s.Migrations} bytesPerFrame={s.StepBytesPerFrame:F0} dressed={s.Dressed} matchFrames={s.MatchFrames} won={(s.Won ? 1 : 0)} labelMs={P(s.LabelMs, 0.5):F3} labelP99={P(s.LabelMs, 0.99):F3} uiMs={P(s.UiMs, 0.5):F3} uiP99={P(s.UiMs, 0.99):F3} layouts={s.Layouts} runs={s.Runs}"));
     }
 
     [System.Runtime.InteropServices.DllImport("libc")] static extern int sched_getcpu();

@@ -28,6 +28,8 @@ public abstract class Component : EngineObject
     bool enabled = true;
     internal bool awoken, started, destroyedCallbackDone;
     internal bool registered; // currently counted as active and enabled by the engine
+    internal FrameCallbacks pausedCallbacks;
+    internal long callbackOrder; // when it was last enabled: its place in the callback lists
     internal readonly List<Coroutine> routines = new();
 
     public GameObject GameObject { get; internal set; } = null!;
@@ -49,6 +51,21 @@ public abstract class Component : EngineObject
     }
 
     public bool IsActiveAndEnabled => registered;
+
+    /// <summary>
+    /// Skips these per-frame callbacks while the component stays enabled: no OnDisable, and its
+    /// routines, delayed calls and physics callbacks go on. For a component whose callback has
+    /// nothing to do until some event gives it work: that event resumes it. Pausing keeps its
+    /// place: resumed, it runs where it ran before, still in this frame's run if that run has not
+    /// reached its place yet. Disabling and enabling keep what is paused.
+    /// </summary>
+    protected void PauseCallbacks(FrameCallbacks which) => Engine.Current.SetPaused(this, which, true);
+
+    /// <summary>Undoes <see cref="PauseCallbacks"/> for these callbacks.</summary>
+    protected void ResumeCallbacks(FrameCallbacks which) => Engine.Current.SetPaused(this, which, false);
+
+    /// <summary>The per-frame callbacks paused now.</summary>
+    public FrameCallbacks PausedCallbacks => pausedCallbacks;
 
     // ---- lifecycle (override what you need) ----
     protected virtual void Awake() { }

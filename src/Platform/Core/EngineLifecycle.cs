@@ -75,10 +75,11 @@ public sealed partial class Engine
         {
             c.registered = true;
             ActivationCount++;
+            c.callbackOrder = ++callbackOrders;
             var o = OverridesOf(c.GetType());
-            if (o.Update) updates.Add(c);
-            if (o.Fixed) fixedUpdates.Add(c);
-            if (o.Late) lateUpdates.Add(c);
+            if (o.Update && (c.pausedCallbacks & FrameCallbacks.Update) == 0) updates.Add(c);
+            if (o.Fixed && (c.pausedCallbacks & FrameCallbacks.FixedUpdate) == 0) fixedUpdates.Add(c);
+            if (o.Late && (c.pausedCallbacks & FrameCallbacks.LateUpdate) == 0) lateUpdates.Add(c);
             if (c is Rendering.Renderer r) Rendering.RenderCollector.Add(this, r);
             Guard(c, static x => x.CallOnEnable());
             if (!c.started && c.registered) pendingStart.Add(c);
@@ -92,6 +93,28 @@ public sealed partial class Engine
             if (c is Rendering.Renderer r) Rendering.RenderCollector.Remove(this, r);
             Routines.OnComponentStopped(c);
             Guard(c, static x => x.CallOnDisable());
+        }
+    }
+
+    long callbackOrders;
+
+    /// <summary>Takes an enabled component's callbacks out of their lists or puts them back at their places.</summary>
+    internal void SetPaused(Component c, FrameCallbacks which, bool pause)
+    {
+        var before = c.pausedCallbacks;
+        c.pausedCallbacks = pause ? before | which : before & ~which;
+        var changed = before ^ c.pausedCallbacks;
+        if (!c.registered || changed == FrameCallbacks.None) return;
+        var o = OverridesOf(c.GetType());
+        Apply(o.Update, FrameCallbacks.Update, updates);
+        Apply(o.Fixed, FrameCallbacks.FixedUpdate, fixedUpdates);
+        Apply(o.Late, FrameCallbacks.LateUpdate, lateUpdates);
+
+        void Apply(bool overridden, FrameCallbacks kind, UpdateList list)
+        {
+            if (!overridden || (changed & kind) == 0) return;
+            if (pause) list.Remove(c);
+            else list.Return(c);
         }
     }
 
@@ -187,9 +210,12 @@ public sealed partial class Engine
 
     int deadObjects; // destroyed, still in the list
 
+    // made with the engine, not on the first compaction: that one may fall in the middle of play
+    static readonly Predicate<EngineObject> Dead = static o => !o.IsAlive;
+
     void CompactObjects()
     {
-        objects.RemoveAll(static o => !o.IsAlive);
+        objects.RemoveAll(Dead);
         deadObjects = 0;
     }
 

@@ -25,6 +25,33 @@ public sealed class Sequence : Tween
         Register();
     }
 
+    /// <summary>An empty sequence: a recycled one when the pool has one.</summary>
+    internal static Sequence Rent()
+    {
+        var reused = Engine.Current.GetSystem<TweenManager>().Pool.Take<Sequence>();
+        if (reused == null) return new Sequence();
+        reused.ease = Animation.Ease.Linear;
+        reused.Register();
+        return reused;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        items.Clear();
+        lastStart = 0f;
+        lastPosition = -1f;
+        lastLoop = -1;
+    }
+
+    internal override void Recycle(TweenPool pool)
+    {
+        if (queued) return;
+        foreach (var it in items) it.Tween?.Recycle(pool);
+        ResetForReuse();
+        pool.Put(this);
+    }
+
     public int Count => items.Count;
 
     /// <summary>Adds <paramref name="tween"/> at the end of the timeline.</summary>

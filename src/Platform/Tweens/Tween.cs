@@ -38,6 +38,10 @@ public abstract partial class Tween
     internal Sequence? parent;
     internal bool queued;          // sits in the manager's pending list
     internal UpdatePhase listedPhase;
+    // recycling: a recyclable tween goes back to its manager's pool once dropped, and each reuse
+    // moves the version on, so an old handle of it answers as a killed tween
+    internal int version;
+    internal bool recyclable;
 
     // settings
     internal float duration;
@@ -70,6 +74,9 @@ public abstract partial class Tween
     public bool IsIndependentUpdate => independent;
     /// <summary>Multiplies the time this tween receives.</summary>
     public float TimeScale { get; set; } = 1f;
+
+    /// <summary>A reference to this tween that a recycled tween can never answer to (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
+    public TweenHandle Handle => new(this);
 
     /// <summary>Not yet finished nor killed.</summary>
     public bool IsActive => active;
@@ -239,6 +246,39 @@ public abstract partial class Tween
         try { callback(); }
         catch (Exception e) when (!Engine.PropagateExceptions) { Log.Exception(e); }
     }
+
+    /// <summary>
+    /// Back to the state of a new tween, for reuse (pooled kinds). The version moves on first, so
+    /// every handle taken before is stale from here on.
+    /// </summary>
+    internal virtual void ResetForReuse()
+    {
+        version++;
+        manager = null;
+        parent = null;
+        queued = false;
+        recyclable = false;
+        listedPhase = phase = UpdatePhase.Frame;
+        duration = delay = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = Ease.OutQuad;
+        easeCurve = null;
+        overshoot = EaseFunctions.DefaultOvershoot;
+        period = 0f;
+        relative = independent = false;
+        onStart = onUpdate = onComplete = onKill = onStepComplete = null;
+        active = playing = true;
+        started = completed = false;
+        delayElapsed = loopPosition = 0f;
+        completedLoops = 0;
+        Target = null;
+        Id = null;
+        TimeScale = 1f;
+    }
+
+    /// <summary>Hands a dropped recyclable tween (and what it holds) to <paramref name="pool"/>; kinds that are not pooled are left to the collector.</summary>
+    internal virtual void Recycle(TweenPool pool) { }
 
     internal void Register()
     {

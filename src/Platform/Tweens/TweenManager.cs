@@ -13,6 +13,18 @@ public sealed class TweenManager : EngineSystem
 
     public static TweenManager Current => Engine.Current.GetSystem<TweenManager>();
 
+    /// <summary>Recyclable tweens dropped after they ended, to be handed out again.</summary>
+    internal readonly TweenPool Pool = new();
+
+    /// <summary>Tweens waiting in the pool (all kinds).</summary>
+    public int PooledCount => Pool.Count;
+
+    // a recyclable tween leaves its last list here: nothing of the manager refers to it any more
+    void Dropped(Tween t)
+    {
+        if (t.recyclable && !t.active && t.parent == null) t.Recycle(Pool);
+    }
+
     /// <summary>Running top-level tweens (sequence members not counted).</summary>
     public int ActiveCount
     {
@@ -61,7 +73,7 @@ public sealed class TweenManager : EngineSystem
         {
             var t = pending[i];
             t.queued = false;
-            if (!t.active || t.parent != null) continue;
+            if (!t.active || t.parent != null) { Dropped(t); continue; }
             ListFor(t.phase).Add(t);
             t.listedPhase = t.phase;
         }
@@ -81,7 +93,7 @@ public sealed class TweenManager : EngineSystem
         for (int r = 0; r < list.Count; r++)
         {
             var t = list[r];
-            if (!t.active || t.parent != null) continue;
+            if (!t.active || t.parent != null) { Dropped(t); continue; }
             if (t.phase != phase)
             {
                 // its phase was changed after it joined: move it

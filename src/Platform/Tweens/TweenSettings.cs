@@ -99,9 +99,26 @@ public static class TweenSettings
     /// <summary>Runs at the end of every loop but the last.</summary>
     public static T OnStepComplete<T>(this T t, Action callback) where T : Tween { t.onStepComplete = callback; return t; }
 
+    /// <summary>
+    /// Once finished or killed the tween goes back to a pool and a later DOMove, DOLocalMove,
+    /// DOScale, DO…RotateQuaternion, DOShake… or Sequence() hands it out again, so a tween made on every
+    /// event costs nothing after the first ones. Keep no reference to it past the statement that
+    /// makes it: keep its <see cref="Tween.Handle"/>, which a reused tween never answers to. A
+    /// recyclable sequence recycles the tweens it holds too.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween { t.recyclable = true; return t; }
+
     /// <summary>Waits in a routine until the tween has finished or was killed.</summary>
-    public static WaitUntil WaitForKill(this Tween t) => new(() => !t.IsActive);
+    public static WaitUntil WaitForKill(this Tween t)
+    {
+        var h = t.Handle;
+        return new(() => !h.IsActive);
+    }
 
     /// <summary>Waits in a routine until the tween has completed (or was killed).</summary>
-    public static WaitUntil WaitForCompletion(this Tween t) => new(() => t.IsComplete || !t.IsActive);
+    public static WaitUntil WaitForCompletion(this Tween t)
+    {
+        var h = t.Handle;
+        return new(() => h.IsComplete || !h.IsActive);
+    }
 }

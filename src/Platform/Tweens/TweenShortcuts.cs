@@ -21,10 +21,10 @@ public static class TweenShortcuts
 
     // ---- moves ----
     public static Tweener<Vector3> DOMove(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<float> DOMoveX(this Transform t, float endValue, float duration) =>
         AxisTo(t, TransformChannel.Position, 0, endValue, duration);
@@ -52,7 +52,7 @@ public static class TweenShortcuts
 
     // ---- scale ----
     public static Tweener<Vector3> DOScale(this Transform t, Vector3 endValue, float duration) =>
-        new Tweener<Vector3>(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
+        Tweener<Vector3>.Rent(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, endValue, duration, TweenOps.Vector3).SetTarget(t);
 
     public static Tweener<Vector3> DOScale(this Transform t, float endValue, float duration) =>
         DOScale(t, new Vector3(endValue), duration);
@@ -74,32 +74,32 @@ public static class TweenShortcuts
         new(t, local: true, endEuler, duration, mode);
 
     public static Tweener<Quaternion> DORotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        new Tweener<Quaternion>(t, static o => ((Transform)o).Rotation, static (o, q) => ((Transform)o).Rotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
+        Tweener<Quaternion>.Rent(t, static o => ((Transform)o).Rotation, static (o, q) => ((Transform)o).Rotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     public static Tweener<Quaternion> DOLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        new Tweener<Quaternion>(t, static o => ((Transform)o).LocalRotation, static (o, q) => ((Transform)o).LocalRotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
+        Tweener<Quaternion>.Rent(t, static o => ((Transform)o).LocalRotation, static (o, q) => ((Transform)o).LocalRotation = q, endValue, duration, TweenOps.Quaternion).SetTarget(t);
 
     // ---- shakes: strength per axis, vibrato jolts per second, randomness in degrees (0..180) ----
     public static ShakeTween DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.Position, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.Position, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.Position, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.Position, duration, strength, vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeLocalPosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalPosition, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalPosition, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalScale, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalScale, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalRotation, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalRotation, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
 
     // ---- punches: vibrato half-swings, elasticity 0..1 how far it swings back past the start ----
     public static PunchTween DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

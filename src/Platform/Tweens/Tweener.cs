@@ -5,13 +5,13 @@ public sealed class Tweener<T> : Tween
 {
     // Either closures, or shared accessors of one object (the transform shortcuts: nothing to
     // allocate but the tween itself).
-    readonly Func<T>? getter;
-    readonly Action<T>? setter;
-    readonly object? owner;
-    readonly Func<object, T>? ownerGetter;
-    readonly Action<object, T>? ownerSetter;
-    readonly TweenOps<T> ops;
-    T endValue;
+    Func<T>? getter;
+    Action<T>? setter;
+    object? owner;
+    Func<object, T>? ownerGetter;
+    Action<object, T>? ownerSetter;
+    TweenOps<T> ops;
+    T endValue = default!;
     T startValue = default!, finalValue = default!, change = default!;
     bool from, hasStartOverride;
     T startOverride = default!;
@@ -28,6 +28,12 @@ public sealed class Tweener<T> : Tween
 
     internal Tweener(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenOps<T> ops)
     {
+        this.ops = ops;
+        Init(owner, getter, setter, endValue, duration, ops);
+    }
+
+    void Init(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenOps<T> ops)
+    {
         this.owner = owner;
         ownerGetter = getter;
         ownerSetter = setter;
@@ -35,6 +41,35 @@ public sealed class Tweener<T> : Tween
         this.duration = duration;
         this.ops = ops;
         Register();
+    }
+
+    /// <summary>A tween of one object's value through shared accessors: a recycled one when the pool has one.</summary>
+    internal static Tweener<T> Rent(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenOps<T> ops)
+    {
+        var reused = Engine.Current.GetSystem<TweenManager>().Pool.Take<Tweener<T>>();
+        if (reused == null) return new Tweener<T>(owner, getter, setter, endValue, duration, ops);
+        reused.Init(owner, getter, setter, endValue, duration, ops);
+        return reused;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        getter = null;
+        setter = null;
+        owner = null;
+        ownerGetter = null;
+        ownerSetter = null;
+        endValue = startValue = finalValue = change = startOverride = default!;
+        from = hasStartOverride = false;
+    }
+
+    // only the accessor kind: a closure kind allocates its closures anyway
+    internal override void Recycle(TweenPool pool)
+    {
+        if (queued || owner == null) return;
+        ResetForReuse();
+        pool.Put(this);
     }
 
     T Get() => getter != null ? getter() : ownerGetter!(owner!);

@@ -125,6 +125,24 @@ public class CosmeticManagerTests
     }
 
     [Fact]
+    public void The_delayed_unlock_writes_the_record_only_when_it_unlocked_something()
+    {
+        using var w = new CosmeticWorld();
+        w.Start(levelNumber: 11);
+        File.Delete(w.SavePath); // what the start itself wrote
+        w.World.Host.StepSeconds(0.2f);
+        Assert.True(File.Exists(w.SavePath), "gift and hat were unlocked: recorded");
+        Assert.Contains("gift,0,1,1/", w.ReadSave().CostumeList);
+
+        var m = w.Start(levelNumber: 11); // the next start: both are unlocked already
+        File.Delete(w.SavePath);
+        w.World.Host.StepSeconds(0.2f);
+        Assert.False(File.Exists(w.SavePath), "nothing new to record, nothing written");
+        Assert.True(m.GetSpecificCostumeData("gift")!.flags.unlocked);
+        Assert.True(m.GetSpesificAccessoryData("hat")!.flags.unlocked);
+    }
+
+    [Fact]
     public void Without_a_game_manager_nothing_is_unlocked_at_start()
     {
         using var w = new CosmeticWorld();

@@ -58,6 +58,36 @@ public class TotalCountUpTests
         Assert.Equal("1001", w.Main.ValueText!.Text);
     }
 
+    // totals within the shared table of number texts count up without a string per frame;
+    // past it every shown number is still exact
+    [Theory]
+    [InlineData(1000L, 1500L, true)]
+    [InlineData(8000L, 300L, true)]
+    [InlineData(9000L, 9400L, false)]
+    public void A_count_through_numbers_of_the_table_makes_no_strings(long from, long to, bool inTable)
+    {
+        using var w = new RunnerWorld(RunnerWorld.Road());
+        // one count first, so what a label's first changes set up is not counted
+        w.Main.SetTotalValue(from + 1);
+        w.Host.Step(30);
+        w.Main.SetTotalValue(from);
+        w.Host.Step(30);
+        w.Main.SetTotalValue(to);
+        w.Host.Step(2);
+
+        var shown = new List<string>(16);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { w.Host.Step(); shown.Add(w.Main.ValueText!.Text); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(shown.Distinct().Count() > 5, "the number moves in every frame of the count");
+        Assert.All(shown, t => Assert.Equal(long.Parse(t).ToString(System.Globalization.CultureInfo.InvariantCulture), t));
+        if (inTable) Assert.True(allocated == 0, $"{allocated} bytes in ten frames of the count");
+        else Assert.True(allocated > 0, "numbers past the table are formatted (the test would not see a table that grew)");
+        w.Host.StepSeconds(0.5f);
+        Assert.Equal(to.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Main.ValueText!.Text);
+    }
+
     [Fact]
     public void A_change_pops_the_number_and_it_settles_back_to_its_size()
     {

@@ -44,11 +44,11 @@ public class ArenaGainText : Component
     static string[] BuildPlusTexts()
     {
         var a = new string[Cached];
-        for (int i = 0; i < Cached; i++) a[i] = "+" + ArenaNumbers.Text(i);
+        for (int i = 0; i < Cached; i++) a[i] = "+" + NumberTexts.Text(i);
         return a;
     }
 
-    public static string Plus(int gain) => (uint)gain < Cached ? plusTexts[gain] : "+" + ArenaNumbers.Text(gain);
+    public static string Plus(int gain) => (uint)gain < Cached ? plusTexts[gain] : "+" + NumberTexts.Text(gain);
 
     void Changed(int level)
     {

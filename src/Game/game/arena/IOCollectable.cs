@@ -72,7 +72,7 @@ public class IOCollectable : Component, ICorvelObject
     public void Refresh()
     {
         if (meshRenderer != null && collectableGradient != null) meshRenderer.Material.Color = collectableGradient.ColorFor(collectableCount);
-        if (collectableText != null) collectableText.Text = ArenaNumbers.Text(collectableCount);
+        if (collectableText != null) collectableText.Text = NumberTexts.Text(collectableCount);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -219,7 +219,7 @@ public class NumberedCharacter : Component, ICorvelObject
 
     void WriteNumber()
     {
-        if (numberText != null) numberText.Text = ArenaNumbers.Text(numberLevel);
+        if (numberText != null) numberText.Text = NumberTexts.Text(numberLevel);
     }
 
     /// <summary>The number keeps a fixed heading while the body turns; the name stays upright above it.</summary>

@@ -71,7 +71,7 @@ public class TournamentRankContainer : Component
         _shownRank = rank;
         _writtenNumber = _numberedCharacter?.NumberLevel ?? 0;
         if (nameText != null) nameText.Value = RankAndName(rank);
-        if (numberText != null) numberText.Value = ArenaNumbers.Text(_writtenNumber);
+        if (numberText != null) numberText.Value = NumberTexts.Text(_writtenNumber);
     }
 
     /// <summary>Makes this row's texts for the first <paramref name="ranks"/> places while the match loads.</summary>

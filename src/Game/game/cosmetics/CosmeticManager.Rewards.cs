@@ -55,10 +55,22 @@ public partial class CosmeticManager : ILevelEndRewardSource
     {
         if (!HasGameManager) return;
         int current = SavedLevelNumber + 1;
+        // rewards of passed levels are normally unlocked already: the record is written once, and
+        // only when one was not (each save re-encodes the whole record)
+        bool changed = false;
         foreach (var c in _costumeDataDict.Values)
-            if (c.endGameReward && c.endGameRewardOrder < current) UnlockCostume(c, false);
+            if (c.endGameReward && c.endGameRewardOrder < current) changed |= MarkUnlocked(c, _saveData?.CostumeList);
         foreach (var a in _accessoryDataDict.Values)
-            if (a.endGameReward && a.endGameRewardOrder < current) UnlockAccessory(a, false);
+            if (a.endGameReward && a.endGameRewardOrder < current) changed |= MarkUnlocked(a, _saveData?.AccessoryList);
+        if (changed) SaveAll();
+    }
+
+    static bool MarkUnlocked(CosmeticData data, List<string>? saved)
+    {
+        if (data.flags.unlocked) return false;
+        data.flags.unlocked = true;
+        if (saved != null) ReplaceEntry(saved, data.cosmeticName, data.flags);
+        return true;
     }
 
     /// <summary>The reward of exactly the level being played, or null.</summary>

@@ -17,13 +17,14 @@ public partial class CollectableStack
         // disabled) without a routine per stack and per pick-up.
         var time = Engine.Current.Time;
         _boingWaits.Add((time.Elapsed + CurrentBoingDelay, time.FrameCount));
+        ResumeCallbacks(FrameCallbacks.Update);
     }
 
     readonly List<(float At, int Frame)> _boingWaits = new();
 
+    // paused while nothing waits (resumed by the wave), so a stack costs nothing between pick-ups
     protected override void Update()
     {
-        if (_boingWaits.Count == 0) return;
         var time = Engine.Current.Time;
         for (int i = 0; i < _boingWaits.Count; i++)
         {
@@ -32,6 +33,7 @@ public partial class CollectableStack
             BoingTimer += boingTime;
             _boingWaits.RemoveAt(i--);
         }
+        if (_boingWaits.Count == 0) PauseCallbacks(FrameCallbacks.Update);
     }
 
     void StartBoing()
@@ -44,8 +46,10 @@ public partial class CollectableStack
             .Append(root.DOScale(up, BoingDuration).SetEase(Ease.OutQuad))
             .Append(root.DOScale(Vector3.One, BoingDuration).SetEase(Ease.OutQuad))
             .AppendCallback(_boingOver ??= () => _isBoing = false)
-            .SetTarget(root);
-        _boing.OnKill(_boingOver);
+            .SetTarget(root)
+            .OnKill(_boingOver)
+            .SetRecyclable()
+            .Handle;
     }
 
     // made once: every bounce of the wave uses it twice

@@ -49,6 +49,7 @@ public partial class CollectableStack
         _explodeStartPos = p;
         _explodeTargetPos = new Vector3(Math.Clamp(p.X + 4f * r.X, -bound, bound), p.Y, p.Z + 4f * r.Z + 7f);
         _explosionTimer = 1f;
+        ResumeCallbacks(FrameCallbacks.FixedUpdate);
     }
 
     void StepExplosion(float dt)
@@ -92,7 +93,7 @@ public partial class CollectableStack
         RoadBase.EnableDebris(debrisCollider);
         if (shake && hitAlive) ShakeTarget(hitTransform!);
         var go = GameObject;
-        _scaleTween?.Kill();
+        _scaleTween.Kill();
         Transform.DOKill();
         Transform.DOScale(Vector3.Zero, 1f).SetEase(Ease.InQuad).SetDelay(0.2f).OnComplete(() => Destroy(go));
     }

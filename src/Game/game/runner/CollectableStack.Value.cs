@@ -32,8 +32,8 @@ public partial class CollectableStack
         float t = TotalValue >= 0 ? MathX.InverseLerp(0f, max, TotalValue) : MathX.InverseLerp(-max, 0f, TotalValue);
         float s = scaleCurve.Evaluate(t);
         // Only the size tween is replaced; a jump or a throw of the stack keeps running.
-        _scaleTween?.Kill();
-        _scaleTween = _thrown ? null : Transform.DOScale(new Vector3(s, s, s), 0.2f);
+        _scaleTween.Kill();
+        _scaleTween = _thrown ? default : Transform.DOScale(new Vector3(s, s, s), 0.2f).SetRecyclable().Handle;
         TargetScale = s;
         UpdateColor(TotalValue, 0f, 0, 0f);
         UpdateChainGap();
@@ -57,7 +57,7 @@ public partial class CollectableStack
         // this value (and was not written by anyone else since) keeps its string
         if (_shownValue == TotalValue && _shownText != null && ReferenceEquals(text.Text, _shownText)) return;
         _shownValue = TotalValue;
-        text.Text = _shownText = TotalValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Text = _shownText = NumberTexts.Text(TotalValue);
     }
 
     long _shownValue;

@@ -42,8 +42,8 @@ public partial class CollectableStack : Component, ICorvelObject
     public float carriedTextScale = 1f;
 
     bool _isBoing;
-    Sequence? _boing;
-    Tween? _scaleTween;
+    // handles, not tweens: these tweens are recycled once they end
+    TweenHandle _boing, _scaleTween;
     float _randomMultiplier = 1f;
     Vector3 _explodeTargetPos, _explodeStartPos;
     float _explosionTimer;
@@ -56,7 +56,17 @@ public partial class CollectableStack : Component, ICorvelObject
     public long TotalValue { get; set; }
     public float CurrentBoingDelay { get; set; }
     public float BoingTimer { get; set; }
-    public bool IsCollected { get; set; }
+    /// <summary>Carried in the chain. Its physics steps (holes, the bounce) run only while carried or flying off.</summary>
+    public bool IsCollected
+    {
+        get => _isCollected;
+        set
+        {
+            _isCollected = value;
+            if (value) ResumeCallbacks(FrameCallbacks.FixedUpdate);
+        }
+    }
+    bool _isCollected;
     public bool CanInteract { get; set; } = true;
     public bool CanHitPlayer { get; set; } = true;
     public bool CanOrganize { get; set; }
@@ -104,6 +114,8 @@ public partial class CollectableStack : Component, ICorvelObject
     protected override void Awake()
     {
         InstanceID = GameObject.InstanceId;
+        // a stack standing on the road has nothing to do each frame until it is touched
+        PauseCallbacks(FrameCallbacks.Update | FrameCallbacks.FixedUpdate);
     }
 
     protected override void OnEnable() => CorvelObjectHelper.AddObj<CollectableStack>(this);
@@ -119,7 +131,7 @@ public partial class CollectableStack : Component, ICorvelObject
     protected override void OnDestroy()
     {
         UnsubscribeGlobal();
-        _boing?.Kill();
+        _boing.Kill();
     }
 
     protected override void FixedUpdate()
@@ -132,6 +144,7 @@ public partial class CollectableStack : Component, ICorvelObject
         }
         if (IsCollected && CanInteract && CanFall) CheckHole();
         if (_explosionTimer > 0f) StepExplosion(dt);
+        if (!IsCollected && _explosionTimer <= 0f) PauseCallbacks(FrameCallbacks.FixedUpdate);
     }
 
     /// <summary>Two frames after the first: the starting value (scaled in random levels), refresh, listen.</summary>
@@ -195,7 +208,7 @@ public partial class CollectableStack : Component, ICorvelObject
         if (RunnerLinks.TryFind<CollectableStack>(other, out var stack) && stack != this && stack.CanHitPlayer && stack.CanInteract)
         {
             ShakeTarget(PositionRoot);
-            ShakeTarget(stack.PositionRoot);
+            stack.ShakeTarget(stack.PositionRoot);
             stack.AddToPlayer(false);
         }
     }
@@ -216,12 +229,12 @@ public partial class CollectableStack : Component, ICorvelObject
             if (TextBaseRoot != null && text != null && TextTopRoot != null)
             {
                 text.SetParent(TextTopRoot, true);
-                text.DOLocalMove(Vector3.Zero, 0.2f);
-                text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
-                if (!isPlayer) text.DOScale(carriedTextScale, 0.2f);
+                text.DOLocalMove(Vector3.Zero, 0.2f).SetRecyclable();
+                text.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f).SetRecyclable();
+                if (!isPlayer) text.DOScale(carriedTextScale, 0.2f).SetRecyclable();
             }
-            rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f);
-            positionRoot?.DOLocalMove(Vector3.Zero, 0.2f);
+            rotateRoot?.DOLocalRotateQuaternion(Quaternion.Identity, 0.2f).SetRecyclable();
+            positionRoot?.DOLocalMove(Vector3.Zero, 0.2f).SetRecyclable();
             UpdateLocalCollectable();
             player?.EarnCollectableStack(this);
             if (!isFirst)
@@ -290,6 +303,16 @@ public partial class CollectableStack : Component, ICorvelObject
     public void ShakeTarget(Transform t)
     {
         if (t == null || !t.IsAlive) return;
-        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(() => { if (t.IsAlive) t.LocalScale = Vector3.One; });
+        // the stack's own root (every pick-up) has its end callback made once
+        var settle = ReferenceEquals(t, PositionRoot) ? _settleOwnShake ??= SettleOwnShake : () => { if (t.IsAlive) t.LocalScale = Vector3.One; };
+        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(settle).SetRecyclable();
+    }
+
+    Action? _settleOwnShake;
+
+    void SettleOwnShake()
+    {
+        var t = PositionRoot;
+        if (t.IsAlive) t.LocalScale = Vector3.One;
     }
 }

@@ -64,7 +64,12 @@ public class Level : LevelMono
     // contacts is made while loading, not at the first touches of the run.
     const int ContactRoom = 128;
 
-    protected override void Awake() => Platform.Physics.Physics.World.Reserve(ContactRoom);
+    protected override void Awake()
+    {
+        Platform.Physics.Physics.World.Reserve(ContactRoom);
+        // counts and stack labels take their texts from the shared table: made now, while loading
+        NumberTexts.Warm();
+    }
 
     protected override void Start()
     {

@@ -76,7 +76,7 @@ public partial class Player
             {
                 stack.Transform.SetParent(slot.Transform, true);
                 // A short slide into the new slot reads better than a jump cut.
-                stack.Transform.DOLocalMove(Vector3.Zero, 0.12f).SetEase(Ease.OutQuad);
+                stack.Transform.DOLocalMove(Vector3.Zero, 0.12f).SetEase(Ease.OutQuad).SetRecyclable();
             }
             else if (!Tween.IsTweening(stack.Transform))
             {

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace NumberRush.Game.Runner;
 
@@ -67,7 +66,7 @@ public sealed class TotalCountUp : Component
             _shown = _countAge >= CountSeconds ? _target : (long)(_from + (Int128)((double)span * eased));
             if (_textValue != _shown || !ReferenceEquals(label.Text, _text))
             {
-                _text = _shown.ToString(CultureInfo.InvariantCulture);
+                _text = NumberTexts.Text(_shown);
                 _textValue = _shown;
                 label.Text = _text;
             }
