@@ -60,12 +60,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(RenderFrame frame)
     {
-        int w = frame.Width, h = frame.Height;
         Stats.BeginFrame();
         targets.Release(frame.Released);
         foreach (var target in frame.Targets) DrawIntoTexture(target);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
-        DrawSky(w, h, frame.SkyTop, frame.SkyBottom);
+        DrawSky(frame);
         DrawScene(frame);
         WarmUpMeshes(frame);
         long ui = Stopwatch.GetTimestamp();
@@ -77,28 +76,43 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky's vertical gradient over the whole screen, with raylib's plain 1×1 white texture: the
-    /// shapes texture is the font atlas, and its filtered look-ups in every pixel of the screen cost
-    /// the software GL a third of the arena's raster work.
+    /// The sky gradient over the whole screen, with raylib's plain 1×1 white texture: the shapes
+    /// texture is the font atlas, and a filtered atlas look-up in every pixel of the screen cost the
+    /// software GL a third of the arena's raster work. An opaque one is drawn with blending off: the
+    /// software rasteriser then writes its pixels without reading the cleared ones under them.
     /// </summary>
-    void DrawSky(int w, int h, Color top, Color bottom)
+    void DrawSky(RenderFrame frame)
     {
-        uint white = Rlgl.GetTextureIdDefault();
-        Stats.Batched(white);
-        var (tr, tg, tb, ta) = top.ToBytes();
-        var (br, bg, bb, ba) = bottom.ToBytes();
-        Rlgl.SetTexture(white);
+        var (top, bottom) = (ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        Stats.Batched(Rlgl.GetTextureIdDefault());
+        if (top.A < 255 || bottom.A < 255) { Gradient(frame.Width, frame.Height, top, bottom); return; }
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Gradient(frame.Width, frame.Height, top, bottom);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            Stats.Flushed();
+        }
+    }
+
+    static void Gradient(int w, int h, RlColor top, RlColor bottom)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0, 0, 1);
-        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex2f(0, 0);
-        Rlgl.Color4ub(br, bg, bb, ba);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
         Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex2f(0, h);
         Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex2f(w, h);
-        Rlgl.Color4ub(tr, tg, tb, ta);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex2f(w, 0);
         Rlgl.End();

@@ -5,7 +5,8 @@ namespace NumberRush.Bench.Render;
 
 /// <summary>
 /// The drawing benchmark in the real window: each case runs in a fresh process of this program
-/// (so start-up and peak memory are its own), a blank raylib window of the same size first, then
+/// (so start-up and peak memory are its own), a blank raylib window of the same size first, the
+/// floor (one character, a label and a panel: every shader the game draws with, none of its content), then
 /// level 12 played along its stored path, the synthetic arena scene and the real arena match played
 /// by the seeded bot (<see cref="ArenaMatch"/>); uncapped and with the
 /// 60 fps cap. Repeated runs are reported as medians. Start-up is the first frame the game draws
@@ -20,7 +21,7 @@ internal static class RenderBench
         string size = StringArg(args, "--window", "540x960");
         string msaa = StringArg(args, "--msaa", "0");
         string? shots = StringArg(args, "--shots", null);
-        string scenes = StringArg(args, "--scene", "blank,level,arena,arena-match")!;
+        string scenes = StringArg(args, "--scene", "blank,floor,level,arena,arena-match")!;
         bool capped = !args.Contains("--no-cap");
 
         // the first game case builds the font atlas, the others find it (as a second start would)
@@ -30,7 +31,7 @@ internal static class RenderBench
         foreach (var scene in scenes.Split(','))
         {
             cases.Add(($"{scene}, uncapped", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "0" }));
-            if (capped && scene != "blank") cases.Add(($"{scene}, 60 fps cap", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "60" }));
+            if (capped && scene is not ("blank" or "floor")) cases.Add(($"{scene}, 60 fps cap", new[] { scene, "--window", size, "--msaa", msaa, "--fps", "60" }));
         }
         if (shots != null) cases.Add(("arena screenshot", new[] { "arena-picture", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));
         if (shots != null) cases.Add(("match screenshots", new[] { "arena-match", "--window", size, "--msaa", msaa, "--fps", "0", "--shots", Path.GetFullPath(shots) }));

@@ -210,9 +210,12 @@ public sealed partial class Engine
 
     int deadObjects; // destroyed, still in the list
 
+    // made with the engine, not on the first compaction: that one may fall in the middle of play
+    static readonly Predicate<EngineObject> Dead = static o => !o.IsAlive;
+
     void CompactObjects()
     {
-        objects.RemoveAll(static o => !o.IsAlive);
+        objects.RemoveAll(Dead);
         deadObjects = 0;
     }
 

@@ -41,6 +41,31 @@ public sealed class RenderTexture : IDisposable
     public int RenderCount { get; internal set; }
 
     Action<byte[]>? pixelsWanted;
+    bool shown;
+
+    /// <summary>
+    /// Something has asked to show this picture (see <see cref="Want(string)"/>) and no camera has
+    /// drawn into it yet: whoever draws pictures on demand takes these.
+    /// </summary>
+    public bool IsWanted => shown && RenderCount == 0 && !IsDisposed;
+
+    /// <summary>Asks for the picture to be drawn (nothing if a camera has drawn it already).</summary>
+    public void Want()
+    {
+        if (RenderCount == 0) shown = true;
+    }
+
+    /// <summary>
+    /// Asks for the picture behind <paramref name="sprite"/>, if it is a live render texture's:
+    /// what shows a picture calls this, so pictures nobody looks at are never drawn (nor held).
+    /// </summary>
+    public static void Want(string? sprite)
+    {
+        if (sprite == null || !sprite.StartsWith(SpritePrefix, StringComparison.Ordinal)) return;
+        RenderTexture? t;
+        lock (live) live.TryGetValue(sprite, out t);
+        t?.Want();
+    }
 
     /// <summary>
     /// Asks for the picture once a camera has next drawn into it: <paramref name="received"/> gets

@@ -138,18 +138,32 @@ public sealed class JumpTween : Tween
 /// </summary>
 public abstract class TransformOffsetTween : Tween
 {
-    readonly Transform transform;
-    readonly TransformChannel channel;
+    Transform transform;
+    TransformChannel channel;
     Vector3 baseVector;
     Quaternion baseRotation;
 
     private protected TransformOffsetTween(Transform transform, TransformChannel channel, float duration)
     {
         this.transform = transform;
+        InitOffset(transform, channel, duration);
+    }
+
+    private protected void InitOffset(Transform transform, TransformChannel channel, float duration)
+    {
+        this.transform = transform;
         this.channel = channel;
         this.duration = duration;
         ease = Animation.Ease.Linear;
         Target = transform;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        transform = null!;
+        baseVector = Vector3.Zero;
+        baseRotation = Quaternion.Identity;
     }
 
     protected override void Startup()
@@ -170,22 +184,42 @@ public abstract class TransformOffsetTween : Tween
 /// <summary>Random jolts around the start value that come back to it; fades out unless told not to.</summary>
 public sealed class ShakeTween : TransformOffsetTween
 {
-    readonly Vector3 strength;
-    readonly int vibrato;
-    readonly float randomness;
-    readonly bool fadeOut;
+    Vector3 strength;
+    int vibrato;
+    float randomness;
+    bool fadeOut;
     // Rented for the shake's life (one per hit in play), handed back when it is killed.
     Vector3[] points = Array.Empty<Vector3>();
     int segments;
 
     internal ShakeTween(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
-        : base(transform, channel, duration)
+        : base(transform, channel, duration) => Init(strength, vibrato, randomness, fadeOut);
+
+    void Init(Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {
         this.strength = strength;
         this.vibrato = vibrato;
         this.randomness = Math.Clamp(randomness, 0f, 180f);
         this.fadeOut = fadeOut;
         Register();
+    }
+
+    /// <summary>A shake: a recycled one when the pool has one.</summary>
+    internal static ShakeTween Rent(Transform transform, TransformChannel channel, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var reused = Engine.Current.GetSystem<TweenManager>().Pool.Take<ShakeTween>();
+        if (reused == null) return new ShakeTween(transform, channel, duration, strength, vibrato, randomness, fadeOut);
+        reused.InitOffset(transform, channel, duration);
+        reused.Init(strength, vibrato, randomness, fadeOut);
+        return reused;
+    }
+
+    internal override void Recycle(TweenPool pool)
+    {
+        if (queued) return;
+        ReturnPoints();
+        ResetForReuse();
+        pool.Put(this);
     }
 
     protected override void Startup()

@@ -101,7 +101,7 @@ public static class TweenSettings
 
     /// <summary>
     /// Once finished or killed the tween goes back to a pool and a later DOMove, DOLocalMove,
-    /// DOScale, DO…RotateQuaternion or Sequence() hands it out again, so a tween made on every
+    /// DOScale, DO…RotateQuaternion, DOShake… or Sequence() hands it out again, so a tween made on every
     /// event costs nothing after the first ones. Keep no reference to it past the statement that
     /// makes it: keep its <see cref="Tween.Handle"/>, which a reused tween never answers to. A
     /// recyclable sequence recycles the tweens it holds too.

@@ -81,25 +81,25 @@ public static class TweenShortcuts
 
     // ---- shakes: strength per axis, vibrato jolts per second, randomness in degrees (0..180) ----
     public static ShakeTween DOShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.Position, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.Position, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.Position, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.Position, duration, strength, vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeLocalPosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalPosition, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalPosition, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalScale, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalScale, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalScale, duration, strength, vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalRotation, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalRotation, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     public static ShakeTween DOShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        new(t, TransformChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
+        ShakeTween.Rent(t, TransformChannel.LocalRotation, duration, strength, vibrato, randomness, fadeOut);
 
     // ---- punches: vibrato half-swings, elasticity 0..1 how far it swings back past the start ----
     public static PunchTween DOPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

@@ -52,6 +52,8 @@ public sealed class Image : Graphic
 
         if (Sprite != null)
         {
+            // a picture drawn on demand is asked for by being shown (even while its colour is clear)
+            RenderTexture.Want(Sprite);
             if (PreserveAspect && SpriteInfo.TryGetSize(Sprite, out var sp)) FitAspect(ref min, ref size, sp.X / sp.Y);
             var r = rt.DrawRect(min, size, out float rot);
             if (color.A > 0 && fillAmount > 0)

@@ -117,6 +117,10 @@ public class WornCosmeticTests
         Assert.True(progress.ActiveSelf);
         Assert.Equal(0.5f, progress.GetComponent<LevelEndUIReciver>()!.ShownValue, 2);
         Assert.False(w.Cosmetics.GetSpesificAccessoryData("sunglasses")!.flags.unlocked);
+        // the panel's pictures are drawn on demand: asked for by the panel, not left empty
+        var sunglasses = w.Cosmetics.GetSpesificAccessoryData("sunglasses")!;
+        Assert.Superset(new HashSet<string> { sunglasses.siluetSprite!, sunglasses.cosmeticSprite! },
+            Singleton.Get<CosmeticPictureBooth>()!.Taken.Select(t => t.Sprite).ToHashSet());
     }
 
     [Fact]

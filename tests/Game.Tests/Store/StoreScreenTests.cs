@@ -1,6 +1,8 @@
 using NumberRush.Platform;
 using NumberRush.Platform.Input;
+using NumberRush.Platform.Rendering;
 using NumberRush.Platform.Services;
+using NumberRush.Platform.UI;
 using Xunit;
 
 namespace NumberRush.Game.Tests.Store;
@@ -176,38 +178,86 @@ public class StoreScreenTests
     }
 
     [Fact]
-    public void Every_cosmetic_with_a_model_gets_its_picture_and_silhouette_drawn_off_screen()
+    public void Every_cosmetic_with_a_model_has_a_picture_and_a_silhouette_and_none_is_drawn_before_it_shows()
     {
         using var w = new StoreWorld();
         var resources = CosmeticContent.Resources(w.World.Engine);
         var all = resources.CostumeContainer.CostumeDataList.Cast<CosmeticData>().Concat(resources.AccessoryContainer.AccessoryDataList).ToList();
         var modelled = all.Where(c => c.shopBlueprint != null).ToList();
-        Assert.All(modelled, c => Assert.StartsWith(NumberRush.Platform.Rendering.RenderTexture.SpritePrefix, c.cosmeticSprite));
+        Assert.All(modelled, c => Assert.StartsWith(RenderTexture.SpritePrefix, c.cosmeticSprite));
         Assert.All(modelled, c => Assert.NotEqual(c.cosmeticSprite, c.siluetSprite));
         Assert.Equal(2 * modelled.Count, all.SelectMany(c => new[] { c.cosmeticSprite, c.siluetSprite }).Where(s => s != null).Distinct().Count());
-        Assert.Equal(2 * modelled.Count, Singleton.Get<CosmeticPictureBooth>()!.PicturesRequested);
-        w.Open();
-        Assert.Equal(w.CostumeButton("chef").Data!.cosmeticSprite, w.CostumeButton("chef").itemImageSprite!.Sprite);
+        var booth = Singleton.Get<CosmeticPictureBooth>()!;
+        Assert.Equal(2 * modelled.Count, booth.jobs.Count);
+        // the start screen shows no picture: none is drawn, none is held
+        w.World.Engine.CollectFrame();
+        w.World.Host.Step(2);
+        Assert.Equal(0, booth.PicturesRequested);
     }
 
     [Fact]
-    public void The_pictures_are_taken_a_few_a_frame_and_their_models_are_gone_once_all_are_drawn()
+    public void Opening_the_store_draws_the_open_tabs_pictures_in_that_frame_and_a_tab_opened_later_its_own()
     {
-        using var w = new StoreWorld(settleSeconds: 0);
+        using var w = new StoreWorld();
         var booth = Singleton.Get<CosmeticPictureBooth>()!;
-        int total = booth.jobs.Count, last = 0, frames = 0;
-        Assert.True(total > 2 * CosmeticPictureBooth.PicturesPerFrame, "the catalogue has more pictures than one frame takes");
-        while (last < total && frames < 60)
+        var first = w.Store.storeTabCostumeList.Concat(w.Store.storeTabAccessoryList).Single(t => t.isFirstTab);
+        var second = first == w.CostumeTab ? (StoreTabBase)w.AccessoryTab : w.CostumeTab;
+        HashSet<string> ShownPictures(StoreTabBase tab) =>
+            (tab == w.CostumeTab ? w.CostumeTab.GetItemButtonList()!.Cast<StoreItemButtonBase>() : w.AccessoryTab.GetItemButtonList()!)
+                .Where(b => b.GameObject.ActiveSelf && b.itemImageSprite?.Sprite != null)
+                .Select(b => b.itemImageSprite!.Sprite!).ToHashSet();
+
+        w.World.Engine.CollectFrame();
+        var open = w.Store.openButton!.GetComponent<RectTransform>()!.GetScreenRect();
+        w.World.Host.Tap(open.Center.X, w.World.Engine.ScreenHeight - open.Center.Y); // one frame
+        Assert.True(w.Store.StoreIsOpen);
+        var shown = ShownPictures(first);
+        Assert.NotEmpty(shown);
+        Assert.Equal(shown, booth.Taken.Select(t => t.Sprite).ToHashSet());
+        // each is being drawn in this frame, by a camera of its own that sees only the booth's layer
+        var cameras = booth.GetComponentsInChildren<NumberRush.Platform.Rendering.Camera>(includeInactive: true);
+        Assert.Equal(shown, cameras.Select(c => c.TargetTexture!.Sprite).ToHashSet());
+        int boothLayer = 1 << NumberRush.Platform.Physics.LayerMask.NameToLayer(CosmeticPictureBooth.LayerName);
+        Assert.All(cameras, c => Assert.Equal(boothLayer, c.CullingMask));
+
+        w.World.Host.Step(2);
+        Assert.Empty(booth.Transform.Children); // the models go once drawn
+        int before = booth.PicturesRequested;
+        w.Tap(second.tabButton!);
+        Assert.Superset(ShownPictures(second), booth.Taken.Select(t => t.Sprite).ToHashSet());
+        Assert.Equal(before + ShownPictures(second).Count, booth.PicturesRequested);
+        // shown again: not drawn again
+        w.Tap(first.tabButton!);
+        Assert.Equal(before + ShownPictures(second).Count, booth.PicturesRequested);
+    }
+
+    [Fact]
+    public void A_picture_shown_anywhere_is_drawn_the_next_frame_and_many_at_once_over_a_few_frames()
+    {
+        using var w = new StoreWorld();
+        var booth = Singleton.Get<CosmeticPictureBooth>()!;
+        var picture = booth.jobs[5].Picture;
+        var canvas = w.Store.openButton!.GetComponentInParent<Canvas>()!; // shown at the start
+        var image = UIBuilder.Image(canvas, "Shown Picture", Color.White, new System.Numerics.Vector2(200, 200), new System.Numerics.Vector2(0.5f), default, sprite: picture.Sprite);
+        w.World.Host.Step();
+        Assert.Empty(booth.Taken); // made, not drawn yet
+        w.World.Engine.CollectFrame(); // drawing the image asks for its picture
+        w.World.Host.Step();
+        Assert.Equal(new[] { picture.Sprite }, booth.Taken.Select(t => t.Sprite));
+        image.GameObject.SetActive(false);
+
+        foreach (var (_, p) in booth.jobs) p.Want();
+        int frames = 0;
+        while (booth.PicturesRequested < booth.jobs.Count && frames < 10)
         {
+            int last = booth.PicturesRequested;
             w.World.Host.Step();
             frames++;
-            int taken = booth.PicturesRequested - last;
-            Assert.InRange(taken, 0, CosmeticPictureBooth.PicturesPerFrame);
-            last = booth.PicturesRequested;
+            Assert.InRange(booth.PicturesRequested - last, 1, CosmeticPictureBooth.PicturesPerFrame);
         }
-        Assert.Equal(total, last);
-        Assert.True(frames <= 15, $"all {total} pictures took {frames} frames");
-        w.World.Host.Step(3);
+        Assert.Equal(booth.jobs.Count, booth.PicturesRequested);
+        Assert.Equal((booth.jobs.Count - 1 + CosmeticPictureBooth.PicturesPerFrame - 1) / CosmeticPictureBooth.PicturesPerFrame, frames);
+        w.World.Host.Step(2);
         Assert.Empty(booth.Transform.Children);
     }
 }

@@ -75,6 +75,33 @@ public class RenderTextureTests
     }
 
     [Fact]
+    public void A_picture_is_wanted_by_being_shown_until_a_camera_draws_it()
+    {
+        var s = new Scene(pictureEnabled: false);
+        var canvas = UIBuilder.Canvas("UI");
+        var image = UIBuilder.Image(canvas, "Picture", Color.Clear, new Vector2(100, 100), new Vector2(0.5f), default, sprite: s.Texture.Sprite);
+        image.GameObject.SetActive(false);
+        s.Fixture.Host.Step();
+        s.Frame();
+        Assert.False(s.Texture.IsWanted); // hidden: nobody sees it
+
+        image.GameObject.SetActive(true);
+        s.Frame();
+        Assert.True(s.Texture.IsWanted); // shown, even with a clear colour: asked for
+        s.Picture.Render();
+        s.Frame();
+        Assert.False(s.Texture.IsWanted); // drawn: not asked for again
+        s.Frame();
+        Assert.False(s.Texture.IsWanted);
+
+        RenderTexture.Want("flag.png"); // a file sprite, and a picture gone: nothing to ask for
+        var gone = new RenderTexture(8, 8);
+        gone.Dispose();
+        RenderTexture.Want(gone.Sprite);
+        Assert.False(gone.IsWanted);
+    }
+
+    [Fact]
     public void A_pixel_request_goes_to_the_next_frame_drawn_into_the_texture_only()
     {
         var s = new Scene(pictureEnabled: false);

@@ -123,6 +123,45 @@ public class RecycledTweenTests : TweenTestBase
         Assert.Equal(Vector3.One, T.LocalScale);
     }
 
+    /// <summary>A run of overlapping events, each a few kinds of tween; what the two objects did, frame by frame.</summary>
+    static (List<string> Trace, int MostPooled) Play(bool recyclable)
+    {
+        var engine = new Engine(11) { };
+        var host = new Hosting.HeadlessHost(engine, 1f / 60f);
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b").Transform;
+        T R<T>(T t) where T : Tween => recyclable ? t.SetRecyclable() : t;
+        var trace = new List<string>();
+        int most = 0;
+        for (int e = 0; e < 12; e++)
+        {
+            R(a.DOLocalMove(new Vector3(e % 3, 0, e), 0.2f));
+            R(a.DOLocalRotateQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, e), 0.15f));
+            R(b.DOShakeScale(0.2f, 0.3f, 2, 10f, true));
+            R(Tween.Sequence()
+                .Append(a.DOScale(1.3f, 0.1f))
+                .Append(a.DOScale(1f, 0.1f).SetEase(Ease.InQuad))
+                .SetTarget(a));
+            for (int f = 0; f < 7 + e % 5; f++)
+            {
+                host.Step();
+                trace.Add($"{a.LocalPosition} {a.LocalRotation} {a.LocalScale} {b.LocalScale}");
+            }
+            most = Math.Max(most, engine.GetSystem<TweenManager>().PooledCount);
+        }
+        return (trace, most);
+    }
+
+    [Fact]
+    public void Recycled_tweens_play_exactly_as_new_ones_shakes_and_sequences_included()
+    {
+        var (fresh, none) = Play(recyclable: false);
+        var (recycled, pooled) = Play(recyclable: true);
+        Assert.Equal(0, none);
+        Assert.True(pooled > 0, "the pool was used");
+        Assert.Equal(fresh, recycled);
+    }
+
     [Fact]
     public void Recyclable_tweens_made_on_every_event_allocate_nothing_once_the_pool_holds_them()
     {
@@ -135,6 +174,7 @@ public class RecycledTweenTests : TweenTestBase
                 .Append(other.DOScale(1f, 0.1f).SetEase(Ease.OutQuad))
                 .SetTarget(other)
                 .SetRecyclable();
+            other.DOShakeScale(0.1f, 0.3f, 2, 10f, true).SetRecyclable();
         }
         for (int i = 0; i < 5; i++) { Event(); Host.Step(4); }
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -154,13 +154,7 @@ public static class ArenaScene
         sun.Transform.Rotation = MathX.Euler(55f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 1.05f;
 
-        // the world around the arena, so the view never looks past its edge into the sky
-        ModelKit.Box(null, "Surround", new Vector3(0, -0.6f, 0), new Vector3(160f, 0.5f, 160f), Color.Hex("#3D8C7A"));
-        var floor = ModelKit.Box(null, "Floor", new Vector3(0, -0.25f, 0), new Vector3(HalfWidth * 2f, 0.5f, HalfDepth * 2f), Color.Hex("#9BD770"));
-        floor.GameObject.Layer = LayerMask.NameToLayer("Ground");
-        // light stripes make motion readable on the floor
-        for (int i = -3; i <= 3; i += 2)
-            ModelKit.Box(null, "Stripe", new Vector3(0, 0.005f, i * HalfDepth / 4f), new Vector3(HalfWidth * 2f, 0.01f, HalfDepth / 4f), Color.Hex("#8CCB62"));
+        ArenaGround.Build(HalfWidth, HalfDepth);
 
         int wallLayer = LayerMask.NameToLayer(ArenaTemplates.WallLayer);
         Wall("Wall N", new Vector3(0, 0.6f, HalfDepth + 0.5f), new Vector3(HalfWidth * 2f + 2f, 1.2f, 1f), wallLayer);

@@ -305,7 +305,7 @@ public partial class CollectableStack : Component, ICorvelObject
         if (t == null || !t.IsAlive) return;
         // the stack's own root (every pick-up) has its end callback made once
         var settle = ReferenceEquals(t, PositionRoot) ? _settleOwnShake ??= SettleOwnShake : () => { if (t.IsAlive) t.LocalScale = Vector3.One; };
-        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(settle);
+        t.DOShakeScale(0.2f, 0.3f, 2, 10f, true).OnComplete(settle).SetRecyclable();
     }
 
     Action? _settleOwnShake;

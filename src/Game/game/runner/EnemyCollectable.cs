@@ -175,7 +175,7 @@ public class EnemyCollectable : Component, ICorvelObject
 
     public void UpdateText()
     {
-        if (countText != null) countText.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (countText != null) countText.Text = NumberTexts.Text(value);
     }
 
     public void UpdateScale(long score)

@@ -31,6 +31,9 @@ public class LevelEndUIReciver : Component
         if (barFill != null) barFill.FillAmount = 0f;
         if (siluetImage != null) siluetImage.Sprite = data.siluetSprite;
         if (cosmeticImage != null) cosmeticImage.Sprite = data.cosmeticSprite;
+        // drawn on demand: asked for now, they are there in the panel's first frame
+        RenderTexture.Want(data.siluetSprite);
+        RenderTexture.Want(data.cosmeticSprite);
         float target = source.CurrentPercent;
         ShownValue = 0f;
         _fillTween = Tween.Float(0f, target, FillSeconds, Show).SetEase(Ease.OutExpo);

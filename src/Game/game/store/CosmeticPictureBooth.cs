@@ -3,9 +3,12 @@ using System.Collections;
 namespace NumberRush.Game.Store;
 
 /// <summary>
-/// Takes the store's pictures of the cosmetics: each model is set up far below the play area on a
+/// Takes the store's pictures of the cosmetics when something first shows them (see
+/// <see cref="RenderTexture.Want(string)"/>): each model is set up far below the play area on a
 /// layer of its own and drawn once, from the front and a little to the side, into its picture by a
-/// camera that sees only that layer. Pictures already taken (in an earlier scene) are kept.
+/// camera that sees only that layer. A picture asked for before the frame's routines run (as the
+/// store's page does when it opens) is drawn in that same frame. Pictures already taken (in an
+/// earlier scene) are kept.
 /// </summary>
 public class CosmeticPictureBooth : Component
 {
@@ -18,49 +21,54 @@ public class CosmeticPictureBooth : Component
 
     public int PicturesRequested { get; private set; }
 
-    protected override void Start()
-    {
-        if (jobs.Count > 0) StartCoroutine(TakePictures());
-    }
+    /// <summary>The pictures this booth has drawn (or is drawing) since the scene began.</summary>
+    public IReadOnlyCollection<RenderTexture> Taken => requested;
 
     /// <summary>
-    /// Pictures taken per frame: all of them at once made the scene's first frame several times
-    /// longer than the others; a few a frame and the store has them all within a fifth of a second.
+    /// Pictures taken in one frame at most: a store page (its tab's buttons) fits in one, so the
+    /// page opens with its pictures; any more wait for the next frame.
     /// </summary>
-    public const int PicturesPerFrame = 4;
+    public const int PicturesPerFrame = 24;
 
-    IEnumerator TakePictures()
+    readonly HashSet<RenderTexture> requested = new();
+    // this frame's models and cameras: gone once their frame is drawn
+    readonly List<GameObject> posed = new();
+    int layer = -1;
+
+    protected override void Start() => StartCoroutine(Serve());
+
+    // a routine (after Update, before the animators step), so a model gets its first pose before
+    // its picture is drawn
+    IEnumerator Serve()
     {
-        int layer = LayerMask.Register(LayerName);
-        var previous = new List<GameObject>();
-        int i = 0;
-        while (i < jobs.Count)
+        while (true)
         {
-            var made = new List<GameObject>();
-            for (int taken = 0; i < jobs.Count && taken < PicturesPerFrame; i++)
+            if (posed.Count > 0)
             {
-                var (template, picture) = jobs[i];
-                if (picture.IsDisposed || picture.RenderCount > 0) continue;
-                var spot = BoothOrigin + new Vector3(i * Spacing, 0f, 0f);
-                var model = Instantiate(template, spot, Quaternion.Identity, Transform);
-                Prepare(model, layer);
-                made.Add(model);
-                made.Add(Shoot(model, spot, picture, layer).GameObject);
-                PicturesRequested++;
-                taken++;
+                foreach (var go in posed) if (go.IsAlive) Destroy(go);
+                posed.Clear();
             }
-            // drawn in this frame's render; each frame's models go once the next frame is done
+            TakeWanted();
             yield return null;
-            DestroyAll(previous);
-            previous = made;
         }
-        yield return null;
-        DestroyAll(previous);
     }
 
-    static void DestroyAll(List<GameObject> objects)
+    void TakeWanted()
     {
-        foreach (var go in objects) if (go.IsAlive) Destroy(go);
+        int taken = 0;
+        for (int i = 0; i < jobs.Count && taken < PicturesPerFrame; i++)
+        {
+            var (template, picture) = jobs[i];
+            if (!picture.IsWanted || !requested.Add(picture)) continue;
+            if (layer < 0) layer = LayerMask.Register(LayerName);
+            var spot = BoothOrigin + new Vector3(i * Spacing, 0f, 0f);
+            var model = Instantiate(template, spot, Quaternion.Identity, Transform);
+            Prepare(model, layer);
+            posed.Add(model);
+            posed.Add(Shoot(model, spot, picture, layer).GameObject);
+            PicturesRequested++;
+            taken++;
+        }
     }
 
     static void Prepare(GameObject model, int layer)

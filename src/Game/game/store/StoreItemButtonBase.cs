@@ -102,6 +102,12 @@ public class StoreItemButtonBase : Component
         }
     }
 
+    /// <summary>Asks for the picture a shown button shows.</summary>
+    public void WantPicture()
+    {
+        if (GameObject.ActiveSelf) RenderTexture.Want(itemImageSprite?.Sprite);
+    }
+
     /// <summary>Marks the button of the worn cosmetic (typed buttons decide which that is).</summary>
     public virtual bool CheckIsCurrent() => false;
 

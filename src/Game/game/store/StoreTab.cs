@@ -45,6 +45,11 @@ public abstract class StoreTab<TData, TButton> : StoreTabBase
         foreach (var b in _tabButtonList) b.CheckIsCurrent();
     }
 
+    public override void WantPictures()
+    {
+        foreach (var b in _tabButtonList) b.WantPicture();
+    }
+
     /// <summary>Refreshes the grid after the buttons' states changed.</summary>
     public void Relayout() => LayoutItems(_tabButtonList);
 }

@@ -46,6 +46,9 @@ public class StoreTabBase : Component
         OnTabOpen?.Invoke();
     }
 
+    /// <summary>Asks for the pictures the tab's shown buttons show (they are drawn when first shown).</summary>
+    public virtual void WantPictures() { }
+
     public virtual void CloseTab()
     {
         IsOpen = false;

@@ -100,6 +100,8 @@ public partial class StoreUIManager : Component, ICorvelObject, IModal, IStoreSc
             tab.Initialize(resources);
             foreach (var other in AllTabs)
                 if (other != tab) tab.OnTabOpen += other.CloseTab;
+            var opened = tab;
+            tab.OnTabOpen += () => { if (StoreIsOpen) opened.WantPictures(); };
             if (tab is StoreTabCostume costumes && costumes.GetItemButtonList() is { } cb)
                 foreach (var b in cb) { b.OnItemSelect += (button, data) => FireOnItemSelect(button, data); OnChange += b.UpdateButton; }
             if (tab is StoreTabAccessory accessories && accessories.GetItemButtonList() is { } ab)
@@ -220,7 +222,17 @@ public partial class StoreUIManager : Component, ICorvelObject, IModal, IStoreSc
         cm.ChangeCameraState(CameraStateHelper.Preparing);
     }
 
-    public void FireOnChange() => OnChange?.Invoke();
+    public void FireOnChange()
+    {
+        OnChange?.Invoke();
+        if (StoreIsOpen) WantShownPictures();
+    }
+
+    // asked for before this frame is drawn, so the page shows with its pictures, not a frame later
+    void WantShownPictures()
+    {
+        foreach (var tab in AllTabs) if (tab.IsOpen) tab.WantPictures();
+    }
 
     void HideActionButtons()
     {
