@@ -4,6 +4,7 @@ using NumberRush.Bench;
 // Usage: dotnet run -c Release --project bench/NumberRush.Bench -- physics [--steps N] [--alloc-samples]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- render [--repeat N] [--window WxH] [--msaa 0|4] [--scene blank,level,arena] [--no-cap] [--shots DIR]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- shotdiff BEFORE AFTER [--tolerance N] [--max-share PERCENT] [--out DIR]   (PNGs or folders of them)
+//        dotnet run -c Release --project bench/NumberRush.Bench -- render-child level|arena|blank [--msaa 0|4] [--fps N] [--shots DIR] [--phases] [--draw-off N] [--pin-main]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- arena
 //        dotnet run -c Release --project bench/NumberRush.Bench -- scaling [--rounds N] [--render]
 //        dotnet run -c Release --project bench/NumberRush.Bench -- runner [--level NAME] [--alloc-samples | --alloc-stacks] [--plays N] [--top N [--probes]] [--render] [--steady] [--phases] [--evict MB]

@@ -7,11 +7,13 @@ using Rl = Raylib_cs.Raylib;
 namespace NumberRush.Platform.Raylib;
 
 /// <summary>
-/// Draws a frame's meshes in batches of up to <see cref="LitShader.Copies"/> per primitive kind:
-/// each primitive's vertices live on the GPU as that many numbered copies, and every mesh of the
-/// frame fills one copy's slot (model matrix, colour, emission, normal matrix) of the batch's
-/// uniform array. Meshes outside the camera's frustum are left out. Opaque meshes go first; see-through ones follow far to near, with neighbours of the same
-/// kind sharing a call. Mirrored meshes (negative scale) are drawn apart with back faces kept.
+/// Draws a frame's meshes in batches of up to <see cref="LitShader.Copies"/> per kind — a primitive
+/// at one of its levels of detail (<see cref="MeshDetail"/>, picked per mesh from its size on the
+/// screen): each kind's vertices live on the GPU as that many numbered copies, and every mesh of
+/// the frame fills one copy's slot (model-view-projection, colour, emission, normal matrix) of the
+/// batch's uniform array. Meshes outside the camera's frustum are left out. Opaque meshes go first;
+/// see-through ones follow far to near, with neighbours of the same kind sharing a call. Mirrored
+/// meshes (negative scale) are drawn apart with back faces kept.
 /// </summary>
 sealed unsafe class BatchedMeshes : IDisposable
 {

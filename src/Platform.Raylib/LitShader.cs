@@ -2,11 +2,13 @@ namespace NumberRush.Platform.Raylib;
 
 /// <summary>
 /// GLSL 330 sources of the batched mesh shader. Each primitive is stored <see cref="Copies"/> times
-/// with a copy index per vertex; a draw sets, per copy, its model matrix, colour, emission (alpha:
-/// 1 for unlit) and normal matrix (worked out on the CPU, not per vertex) in a uniform array, so up
-/// to that many meshes of one kind are one plain indexed draw. (Hardware-instanced attributes were
-/// slower here: the software GL then shades every index instead of reusing shaded vertices.)
-/// Lambert from up to four directional lights, ambient.
+/// with a copy index per vertex; a draw sets, per copy, its model-view-projection, colour, emission
+/// (alpha: 1 for unlit) and normal matrix (worked out on the CPU, not per vertex) in a uniform array,
+/// so up to that many meshes of one kind are one plain indexed draw. (Hardware-instanced attributes
+/// were slower here: the software GL then shades every index instead of reusing shaded vertices.)
+/// Lambert from four directional light slots (unused ones black) and ambient, per vertex: the
+/// software GL shades vertices on the calling thread but fragments are most of its work, and the
+/// fragment shader is left to write the interpolated colour.
 /// </summary>
 static class LitShader
 {

@@ -60,13 +60,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(RenderFrame frame)
     {
-        int w = frame.Width, h = frame.Height;
         Stats.BeginFrame();
         targets.Release(frame.Released);
         foreach (var target in frame.Targets) DrawIntoTexture(target);
-        Stats.Batched(ShapesTexture);
         Rl.ClearBackground(ToRl(frame.HasCamera ? frame.Camera.Background : frame.SkyBottom));
-        Rl.DrawRectangleGradientV(0, 0, w, h, ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        DrawSky(frame);
         DrawScene(frame);
         WarmUpMeshes(frame);
         long ui = Stopwatch.GetTimestamp();
@@ -75,6 +73,50 @@ public sealed unsafe class RaylibRenderer : IDisposable
         finally { EndText(); }
         Stats.AddUiTime(Stopwatch.GetTimestamp() - ui);
         Fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// The sky gradient over the whole screen, with raylib's plain 1×1 white texture: the shapes
+    /// texture is the font atlas, and a filtered atlas look-up in every pixel of the screen cost the
+    /// software GL a third of the arena's raster work. An opaque one is drawn with blending off: the
+    /// software rasteriser then writes its pixels without reading the cleared ones under them.
+    /// </summary>
+    void DrawSky(RenderFrame frame)
+    {
+        var (top, bottom) = (ToRl(frame.SkyTop), ToRl(frame.SkyBottom));
+        Stats.Batched(Rlgl.GetTextureIdDefault());
+        if (top.A < 255 || bottom.A < 255) { Gradient(frame.Width, frame.Height, top, bottom); return; }
+        Rlgl.DisableColorBlend();
+        try
+        {
+            Gradient(frame.Width, frame.Height, top, bottom);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            Stats.Flushed();
+        }
+    }
+
+    static void Gradient(int w, int h, RlColor top, RlColor bottom)
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(0, 0);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(0, h);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(w, h);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(w, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     void BeginText()

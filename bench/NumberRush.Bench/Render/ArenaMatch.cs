@@ -95,7 +95,7 @@ internal static class ArenaMatch
         new GameObject("Bot").AddComponent<ArenaBot>();
         int[] shotFrames = { 90, 600 };
         long last = Stopwatch.GetTimestamp();
-        int resultAt = -1;
+        int resultAt = -1, layouts0 = window.Layouts;
         for (int i = 0; i < MaxMatchFrames + ResultFrames && (resultAt < 0 || i < resultAt + ResultFrames); i++)
         {
             if (resultAt < 0 && i >= MaxMatchFrames) break;
@@ -115,9 +115,12 @@ internal static class ArenaMatch
             s.Draws.Add(window.Draws);
             s.Culled.Add(window.Culled);
             s.Meshes.Add(window.Meshes);
+            s.LabelMs.Add(window.LabelMs);
+            s.UiMs.Add(window.UiMs);
             if (resultAt >= 0 && i - resultAt < OpeningFrames && ms > s.ChangeMaxMs) (s.ChangeMaxMs, s.ChangeSimMs) = (ms, sim);
         }
         s.MatchFrames = resultAt;
+        (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
         s.Won = resultAt >= 0 && parts.Player.IsAlive && !parts.Player.IsDying;
         s.Pictures = window.Pictures;
         // a match without its result never drew the popup: the case would measure something else

@@ -73,6 +73,7 @@ internal static class RenderChild
         // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
         if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         MemoryBreakdown.Mark("start");
+        var levelStart = scene == "level" ? LevelStart.Begin(width, height) : null;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(msaa >= 4 ? ConfigFlags.Msaa4xHint : 0);
         Rl.InitWindow(width, height, "Number Rush bench");
@@ -85,7 +86,7 @@ internal static class RenderChild
             bool ok = scene switch
             {
                 "blank" => Blank(samples),
-                "level" => Level(samples, shots, args),
+                "level" => Level(samples, levelStart!, shots, args),
                 "arena" => Arena(samples, shots),
                 "arena-picture" => Arena(samples, shots, picture: true),
                 "floor" => Arena(samples, shots, floor: true),
@@ -179,28 +180,25 @@ internal static class RenderChild
         }
     }
 
-    static bool Level(Samples s, string? shots, string[] args)
+    static bool Level(Samples s, LevelStart start, string? shots, string[] args)
     {
-        using var renderer = new RaylibRenderer(AppContext.BaseDirectory + "assets", FontCache);
+        using var renderer = start.Renderer();
         s.RendererMs = SinceProcessStart();
         MemoryBreakdown.Mark("renderer");
-        using var setup = LevelSetup.Create(RunnerBench.DefaultLevel, e =>
-        {
-            e.ScreenWidth = Rl.GetScreenWidth();
-            e.ScreenHeight = Rl.GetScreenHeight();
-            e.TextMeasurer = renderer.Fonts;
-        }, new NumberRush.Platform.Services.ServiceOptions { AutoCloseAdverts = true }, boot: false); // nobody is there to close an advert
+        using var setup = start.Setup();
         if (setup == null) return false;
         MemoryBreakdown.Mark("registered");
         s.RegisterMs = LevelSetup.RegisterMs;
+        setup.Engine.ScreenWidth = Rl.GetScreenWidth();
+        setup.Engine.ScreenHeight = Rl.GetScreenHeight();
         var host = setup.Host;
         var window = new WindowFrame(setup.Engine, renderer);
         if (shots != null) Directory.CreateDirectory(shots);
         string? Shot(string name) => shots == null ? null : Path.Combine(shots, name + ".png");
 
-        // The game's first scene, the logo, drawn once: the first frame a player sees. The logo's
-        // and the loading screen's own waits are left out; the game scene is loaded next.
-        host.Boot(LogoScene.Name);
+        // The game's first scene, the logo (built while the window opened), drawn once: the first
+        // frame a player sees. The logo's and the loading screen's own waits are left out; the
+        // game scene is loaded next.
         for (int i = 0; i < LogoFrames; i++)
         {
             window.Run(() => host.Step());

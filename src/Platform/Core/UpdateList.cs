@@ -27,7 +27,8 @@ internal sealed class UpdateList
     /// <summary>
     /// Puts back a component that was taken out while it stayed enabled, at its place by
     /// <see cref="Component.callbackOrder"/>. During a run it is called in this run if its place
-    /// is still ahead, as it would have been had it never left.
+    /// is still ahead, as it would have been had it never left. Linear in the list's length: for
+    /// components woken by events, not every frame.
     /// </summary>
     public void Return(Component c)
     {

@@ -27,6 +27,13 @@ public abstract partial class Tween
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, TweenOps<T> ops) =>
         new(getter, setter, endValue, duration, ops);
 
+    /// <summary>
+    /// A value of <paramref name="owner"/> read and written through shared accessors (static lambdas
+    /// that take the owner): nothing is made but the tween, which can be recycled.
+    /// </summary>
+    public static Tweener<T> To<T>(object owner, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, TweenOps<T> ops) =>
+        Tweener<T>.Rent(owner, getter, setter, endValue, duration, ops);
+
     /// <summary>A float from <paramref name="from"/> to <paramref name="to"/> handed to <paramref name="onValue"/> at every step.</summary>
     public static Tweener<float> Float(float from, float to, float duration, Action<float> onValue)
     {

@@ -143,6 +143,47 @@ public class ValueScalingTests
     }
 
     [Fact]
+    public void Colour_fades_one_after_another_and_side_by_side_end_on_their_colours_and_cost_nothing_once_warm()
+    {
+        using var world = new FlowWorld();
+        MeshRenderer a = null!, b = null!;
+        world.Boot(() =>
+        {
+            (a = new GameObject("A").AddComponent<MeshRenderer>()).Material = new Material("a", Color.Black);
+            (b = new GameObject("B").AddComponent<MeshRenderer>()).Material = new Material("b", Color.Black);
+        });
+        var gradient = Gradient();
+        void Fades(float score)
+        {
+            GeneralHelper.UpdateColor(a, score, 100f, gradient, duration: 0.2f, delay: 0f, rendererIndex: 0);
+            GeneralHelper.UpdateColor(b, 100f - score, 100f, gradient, duration: 0.3f, delay: 0.05f, rendererIndex: 0);
+        }
+        for (int i = 0; i < 3; i++) { Fades(i * 10f); world.Host.StepSeconds(0.5f); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) { Fades(i % 2 == 0 ? 100f : 0f); world.Host.StepSeconds(0.4f); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // the last round faded a to black and b to white (scores 0 and 100), emission with it
+        Assert.Equal(Color.Black, a.Material.Color);
+        Assert.Equal(Color.White, b.Material.Color);
+        Assert.Equal(new Color(1, 0, 0), b.Material.EmissionColor);
+        Assert.True(allocated == 0, $"{allocated} bytes for 40 fades");
+
+        // a fade cut short by its renderer's end leaves the next fades whole
+        Fades(100f);
+        world.Host.StepSeconds(0.1f);
+        EngineObject.Destroy(a.GameObject);
+        world.Host.StepSeconds(0.5f);
+        Assert.Equal(Color.Black, b.Material.Color);
+        GeneralHelper.UpdateColor(b, 100f, 100f, gradient, duration: 0.2f, delay: 0f, rendererIndex: 0);
+        world.Host.StepSeconds(0.1f);
+        Assert.InRange(b.Material.Color.R, 0.05f, 0.95f);
+        world.Host.StepSeconds(0.3f);
+        Assert.Equal(Color.White, b.Material.Color);
+    }
+
+    [Fact]
     public void UpdateScale_and_ShakeScale_leave_the_scale_where_they_should()
     {
         using var world = new FlowWorld();

@@ -118,29 +118,13 @@ public static class GeneralHelper
 
         if (duration > 0f)
         {
-            FadeColor(renderer, material, startColor, targetColor, startEmission, targetEmission, useEmission, duration, delay);
+            ColorFade.Play(renderer, material, startColor, targetColor, startEmission, targetEmission, useEmission, duration, delay);
             return;
         }
         material.SetColor(BaseColor, targetColor);
         if (!useEmission) return;
         material.SetColor(EmissionColor, targetEmission);
         material.EnableKeyword(EmissionKeyword);
-    }
-
-    // Apart so that the closure is only built for a fade (a closure over the caller's locals would be
-    // made on every call, the instant ones too).
-    static void FadeColor(MeshRenderer renderer, Material material, Color startColor, Color targetColor, Color startEmission, Color targetEmission, bool useEmission, float duration, float delay)
-    {
-        Tween.Float(0f, 1f, duration, v =>
-            {
-                material.SetColor(BaseColor, Color.Lerp(startColor, targetColor, v));
-                if (!useEmission) return;
-                material.SetColor(EmissionColor, Color.Lerp(startEmission, targetEmission, v));
-                material.EnableKeyword(EmissionKeyword);
-            })
-            .SetDelay(delay)
-            .SetUpdate(UpdatePhase.Late)
-            .SetTarget(renderer);
     }
 
     /// <summary>Swaps the renderer's material, at once or when a <paramref name="duration"/> second wait after <paramref name="delay"/> ends.</summary>

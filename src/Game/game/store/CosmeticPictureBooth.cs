@@ -1,11 +1,14 @@
+using System.Collections;
+
 namespace NumberRush.Game.Store;
 
 /// <summary>
 /// Takes the store's pictures of the cosmetics when something first shows them (see
 /// <see cref="RenderTexture.Want(string)"/>): each model is set up far below the play area on a
 /// layer of its own and drawn once, from the front and a little to the side, into its picture by a
-/// camera that sees only that layer. A picture asked for before the frame's late update is drawn in
-/// that same frame. Pictures already taken (in an earlier scene) are kept.
+/// camera that sees only that layer. A picture asked for before the frame's routines run (as the
+/// store's page does when it opens) is drawn in that same frame. Pictures already taken (in an
+/// earlier scene) are kept.
 /// </summary>
 public class CosmeticPictureBooth : Component
 {
@@ -32,13 +35,26 @@ public class CosmeticPictureBooth : Component
     readonly List<GameObject> posed = new();
     int layer = -1;
 
-    protected override void LateUpdate()
+    protected override void Start() => StartCoroutine(Serve());
+
+    // a routine (after Update, before the animators step), so a model gets its first pose before
+    // its picture is drawn
+    IEnumerator Serve()
     {
-        if (posed.Count > 0)
+        while (true)
         {
-            foreach (var go in posed) if (go.IsAlive) Destroy(go);
-            posed.Clear();
+            if (posed.Count > 0)
+            {
+                foreach (var go in posed) if (go.IsAlive) Destroy(go);
+                posed.Clear();
+            }
+            TakeWanted();
+            yield return null;
         }
+    }
+
+    void TakeWanted()
+    {
         int taken = 0;
         for (int i = 0; i < jobs.Count && taken < PicturesPerFrame; i++)
         {
