@@ -140,8 +140,8 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
 
     /// <summary>
     /// Draws a laid-out text at <paramref name="fontSize"/> with its anchor at (<paramref name="anchorX"/>,
-    /// <paramref name="top"/>). The outline's width travels with the vertices, so labels of any
-    /// outline width share one batch; only a change of outline colour flushes it.
+    /// <paramref name="top"/>). The outline's width and colour slot travel with the vertices, so
+    /// labels of any outline share one batch.
     /// </summary>
     public void DrawRun(GlyphRun run, float anchorX, float top, float fontSize, RlColor color, RlColor outlineColor, float outline)
     {
@@ -149,7 +149,12 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
         bool rim = outline > 0.25f && outlineColor.A > 0;
         // the outline's width in field pixels: the same for every size of one label style
         float width = rim ? TextShader.OutlineInField(outline * BaseSize / MathF.Max(fontSize, 1e-3f)) : 0f;
-        if (rim && shader.SetOutlineColor(outlineColor)) Stats?.Flushed();
+        int slot = 0;
+        if (rim)
+        {
+            slot = shader.OutlineSlot(outlineColor, out bool flushed);
+            if (flushed) Stats?.Flushed();
+        }
         float s = fontSize / BaseSize;
         var quads = run.Quads;
         uint texture = atlas.Texture.Id;
@@ -160,7 +165,7 @@ public sealed class FontSet : ITextMeasurer, IGlyphAdvances, IDisposable
             Rlgl.SetTexture(texture);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            TextShader.SetVertexOutline(width);
+            TextShader.SetVertexOutline(width, slot);
             for (int i = start; i < end; i++)
             {
                 ref readonly var q = ref quads[i];

@@ -310,4 +310,30 @@ public class AIControllerTests : IDisposable
         AIController.InvokeMethod(o, "Act");
         Assert.Equal(new[] { "Act()" }, o.Calls);
     }
+
+    class Counting : Component
+    {
+        public readonly List<string> Calls = new();
+        public virtual void Step() => Calls.Add("base step");
+        int Count() { Calls.Add("count"); return Calls.Count; }
+        public bool Ready() { Calls.Add("ready"); return true; }
+    }
+
+    sealed class CountingTwice : Counting
+    {
+        public override void Step() => Calls.Add("derived step");
+    }
+
+    // state methods may return something (ignored), be private, and be overridden
+    [Theory]
+    [InlineData("Step", "derived step")]
+    [InlineData("Count", "count")]
+    [InlineData("Ready", "ready")]
+    public void A_state_method_is_called_whatever_it_returns(string method, string call)
+    {
+        var c = new GameObject("c").AddComponent<CountingTwice>();
+        AIController.InvokeMethod(c, method);
+        AIController.InvokeMethod(c, method);
+        Assert.Equal(new[] { call, call }, c.Calls);
+    }
 }

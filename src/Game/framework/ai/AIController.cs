@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace NumberRush.Game.Framework.AI;
@@ -177,11 +176,29 @@ public class AIController : Component
         if (invokers.TryGetValue(method, out var invoke)) return invoke;
         if (method.GetParameters().Length > 0)
             throw new TargetParameterCountException($"{method.DeclaringType?.Name}.{method.Name} takes arguments; state methods take none.");
-        // a compiled call keeps the per-frame ticks free of reflection and boxing
-        var target = Expression.Parameter(typeof(object), "target");
-        var call = Expression.Call(Expression.Convert(target, method.DeclaringType!), method);
-        invoke = Expression.Lambda<Action<object>>(call, target).Compile();
+        // a delegate bound to the method keeps the per-frame ticks free of reflection and boxing;
+        // bound, not compiled from an expression: the expression compiler's library alone stays
+        // ~2 MB resident for the run
+        var bind = method.ReturnType == typeof(void)
+            ? BindCall.MakeGenericMethod(method.DeclaringType!)
+            : BindCallReturning.MakeGenericMethod(method.DeclaringType!, method.ReturnType);
+        invoke = (Action<object>)bind.Invoke(null, new object[] { method })!;
         invokers[method] = invoke;
         return invoke;
+    }
+
+    static readonly MethodInfo BindCall = typeof(AIController).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo BindCallReturning = typeof(AIController).GetMethod(nameof(BindReturning), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<object> Bind<T>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    static Action<object> BindReturning<T, TResult>(MethodInfo method)
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return target => call((T)target);
     }
 }
