@@ -116,7 +116,13 @@ public sealed class CharacterPose : Component
         public float ArmL, ArmR, ArmSide, LegL, LegR, Lean, Bob, Lift, Fall;
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => PoseNow();
+
+    /// <summary>
+    /// Sets the limbs for the animator's state at once: a model made after this frame's late update
+    /// (a store picture's) is drawn in this frame's pose, not in its unposed build.
+    /// </summary>
+    public void PoseNow()
     {
         var p = parts;
         if (p == null || p.Animator == null || !p.Animator.IsAlive) return;

@@ -77,6 +77,8 @@ public class CosmeticPictureBooth : Component
         costume?.UpdateCostumeRenderers(10f);
         foreach (var label in model.GetComponentsInChildren<TextLabel>()) label.Text = "";
         SetLayer(model.Transform, layer);
+        // made after the late updates: nothing has posed it yet, and it is drawn this frame
+        foreach (var pose in model.GetComponentsInChildren<CharacterPose>()) pose.PoseNow();
     }
 
     static void SetLayer(Transform t, int layer)
