@@ -35,9 +35,11 @@ sealed class GameSetup : IDisposable
         if (options.Headless) services = services with { AutoCloseAdverts = true };
         PlatformServices.Use(services, new AnalyticsLog());
         options.Analytics = options.Analytics.WithEnvironment(Environment.GetEnvironmentVariable, Log.Warning);
-        GameSounds.PreloadInBackground(); // the soundtrack takes a moment to synthesise
         engine.ApplicationQuitting += () => PlayerPrefs.Save();
         string first = GameContent.Register(engine, options);
+        // the logo and the loading screen play nothing: a window start leaves the CPU to the window
+        // until its first frame is out (AfterFirstFrame); any other first scene may want them at once
+        if (options.Headless || first != LogoScene.Name) PreloadSounds();
         if (options.Overview is { } overview && !LevelTemplates.For(engine).Levels.Exists(t => t.Name == overview.Level))
         {
             Console.Error.WriteLine($"error: --overview: there is no level '{overview.Level}'; the levels are {string.Join(", ", LevelTemplates.For(engine).Levels.Select(t => t.Name))}.");
@@ -51,6 +53,19 @@ sealed class GameSetup : IDisposable
         recording = StartRecording(audio, options.AudioOutPath);
         return StartPlan.Show(first);
     }
+
+    bool soundsPreloading;
+
+    /// <summary>Starts synthesising the game's sounds on a worker (the soundtrack takes a moment), once.</summary>
+    void PreloadSounds()
+    {
+        if (soundsPreloading) return;
+        soundsPreloading = true;
+        GameSounds.PreloadInBackground();
+    }
+
+    /// <summary>The window's first frame is shown (main thread, after <see cref="Prepare"/>).</summary>
+    public void AfterFirstFrame() => PreloadSounds();
 
     static WavMixTap? StartRecording(AudioSystem audio, string? path)
     {

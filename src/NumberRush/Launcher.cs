@@ -114,6 +114,7 @@ public static class Launcher
             Width = size?.Width ?? options.WindowWidth,
             Height = size?.Height ?? options.WindowHeight,
             WindowClosed = remember ? WindowMemory.Save : null,
+            FirstFrameShown = setup.AfterFirstFrame,
             Frames = options.Frames,
             Msaa = options.Msaa,
             ScreenshotPath = options.ScreenshotPath,

@@ -27,6 +27,9 @@ public sealed class RaylibHostOptions
     /// <summary>Log "pointer down"/"pointer up" whenever the engine sees one (checks that no tap is lost).</summary>
     public bool LogPointerEvents { get; set; }
 
+    /// <summary>Called once the first frame is on the screen (main thread): work that could wait for it.</summary>
+    public Action? FirstFrameShown { get; set; }
+
     /// <summary>Told the window's last size outside fullscreen (width, height) when it closes.</summary>
     public Action<int, int>? WindowClosed { get; set; }
 }
@@ -163,7 +166,11 @@ public static class RaylibHost
                     return 1;
                 }
                 Rl.EndDrawing();
-                if (frame == 1) Log.Debug($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the start.");
+                if (frame == 1)
+                {
+                    Log.Debug($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the start.");
+                    options.FirstFrameShown?.Invoke();
+                }
                 if (last || engine.QuitRequested) break;
             }
             engine.SendApplicationQuit();

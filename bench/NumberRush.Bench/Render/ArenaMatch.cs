@@ -110,13 +110,7 @@ internal static class ArenaMatch
             double ms = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
             if (i == 0) continue; // the bot's first frame turns the start view to the game camera
-            s.Frame.Add(ms);
-            s.Sim.Add(sim);
-            s.Draws.Add(window.Draws);
-            s.Culled.Add(window.Culled);
-            s.Meshes.Add(window.Meshes);
-            s.LabelMs.Add(window.LabelMs);
-            s.UiMs.Add(window.UiMs);
+            s.Record(ms, sim, window);
             if (resultAt >= 0 && i - resultAt < OpeningFrames && ms > s.ChangeMaxMs) (s.ChangeMaxMs, s.ChangeSimMs) = (ms, sim);
         }
         s.MatchFrames = resultAt;

@@ -49,6 +49,18 @@ internal static class RenderChild
         public double ChangeMaxMs, ChangeSimMs;
         public MemoryBreakdown Memory;
         public int Pictures;
+
+        /// <summary>One measured frame: its time, the step's share and what the renderer drew.</summary>
+        public void Record(double frameMs, double sim, WindowFrame window)
+        {
+            Frame.Add(frameMs);
+            Sim.Add(sim);
+            Draws.Add(window.Draws);
+            Culled.Add(window.Culled);
+            Meshes.Add(window.Meshes);
+            LabelMs.Add(window.LabelMs);
+            UiMs.Add(window.UiMs);
+        }
         /// <summary>Texts laid out during the measured frames, and runs held at the end.</summary>
         public int Layouts, Runs;
         /// <summary>Collections during the level's run, and what its steps allocated per frame.</summary>
@@ -253,13 +265,7 @@ internal static class RenderChild
             WindowFrame.End(k >= 0 ? Shot($"level12-run-{k + 1}") : null);
             long now = Stopwatch.GetTimestamp();
             if (!window.Drawing) { s.SimUndrawn.Add(sim); last = now; continue; }
-            s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            s.Sim.Add(sim);
-            s.Draws.Add(window.Draws);
-            s.Culled.Add(window.Culled);
-            s.Meshes.Add(window.Meshes);
-            s.LabelMs.Add(window.LabelMs);
-            s.UiMs.Add(window.UiMs);
+            s.Record(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, sim, window);
             if (i % 600 == 0) MemoryBreakdown.Mark($"run-{i}");
             last = now;
         }
@@ -340,16 +346,7 @@ internal static class RenderChild
             WindowFrame.End(shots != null && i == 120 ? Path.Combine(shots, picture ? "arena-picture.png" : "arena.png") : null);
             long now = Stopwatch.GetTimestamp();
             if (i == 0) { s.StartupMs = SinceProcessStart(); layouts0 = window.Layouts; }
-            else
-            {
-                s.Frame.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                s.Sim.Add(sim);
-                s.Draws.Add(window.Draws);
-                s.Culled.Add(window.Culled);
-                s.Meshes.Add(window.Meshes);
-                s.LabelMs.Add(window.LabelMs);
-                s.UiMs.Add(window.UiMs);
-            }
+            else s.Record(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, sim, window);
             last = now;
         }
         (s.Layouts, s.Runs) = (window.Layouts - layouts0, window.Runs);
