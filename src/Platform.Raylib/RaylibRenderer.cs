@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // reused sort buffers (no allocation per frame once grown)
     int[] order = new int[64];
     float[] keys = new float[64];
+    Vector2[] points = new Vector2[64];
 
     readonly RectF[] clipStack = new RectF[16];
     int clipDepth;
@@ -232,6 +233,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int size = Math.Max(n, order.Length * 2);
         order = new int[size];
         keys = new float[size];
+        points = new Vector2[size];
     }
 
     // ---- world labels ----
@@ -243,8 +245,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int n = 0;
         for (int i = 0; i < labels.Count; i++)
         {
-            if (!GlSpace.ToScreen(view, projection, labels[i].Position, frame.Width, frame.Height, out _, out float depth)) continue;
+            if (!GlSpace.ToScreen(view, projection, labels[i].Position, frame.Width, frame.Height, out var p, out float depth)) continue;
             if (depth < frame.Camera.Near) continue;
+            points[i] = p;
             order[n] = i;
             keys[n] = -depth; // far first, so nearer labels cover farther ones
             n++;
@@ -253,7 +256,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int k = 0; k < n; k++)
         {
             var l = labels[order[k]];
-            GlSpace.ToScreen(view, projection, l.Position, frame.Width, frame.Height, out var p, out float depth);
+            var p = points[order[k]];
+            float depth = -keys[k];
             float capPixels = l.Size * GlSpace.PixelsPerUnit(frame.Camera, depth, frame.Height);
             float size = capPixels / Fonts.CapHeight;
             if (size < 3f || size > frame.Height * 2) continue;

@@ -11,7 +11,7 @@ namespace NumberRush.Game.Tests.Arena;
 /// </summary>
 public class ArenaGroundTests
 {
-    readonly record struct Piece(string Name, float X0, float X1, float Z0, float Z1)
+    readonly record struct Piece(string Name, float X0, float X1, float Z0, float Z1, float Top = 0f)
     {
         public float Area => (X1 - X0) * (Z1 - Z0);
     }
@@ -26,7 +26,7 @@ public class ArenaGroundTests
             {
                 var c = m.Transform.Position;
                 var s = m.Transform.LocalScale;
-                return new Piece(m.GameObject.Name, c.X - s.X / 2, c.X + s.X / 2, c.Z - s.Z / 2, c.Z + s.Z / 2);
+                return new Piece(m.GameObject.Name, c.X - s.X / 2, c.X + s.X / 2, c.Z - s.Z / 2, c.Z + s.Z / 2, c.Y + s.Y / 2);
             })
             .ToList();
     }
@@ -39,7 +39,8 @@ public class ArenaGroundTests
     {
         using var w = new ArenaWorld();
         w.BootArena();
-        var pieces = Ground();
+        // a stripe's own part, without the laps over its neighbours (checked below)
+        var pieces = Ground().Select(p => p.Name == "Stripe" ? p with { Z0 = p.Z0 + ArenaGround.StripeLap, Z1 = p.Z1 - ArenaGround.StripeLap } : p).ToList();
 
         for (int i = 0; i < pieces.Count; i++)
             for (int j = i + 1; j < pieces.Count; j++)
@@ -56,5 +57,26 @@ public class ArenaGroundTests
         Assert.All(field, p => Assert.True(p.X0 >= -ArenaScene.HalfWidth - 1e-3f && p.X1 <= ArenaScene.HalfWidth + 1e-3f, $"{p} leaves the field"));
         Assert.Equal(4, field.Count(p => p.Name == "Stripe"));
         for (int i = 1; i < field.Count; i++) Assert.NotEqual(field[i - 1].Name, field[i].Name);
+    }
+
+    [Fact]
+    public void Each_stripe_laps_a_little_over_the_floor_bands_beside_it_and_lies_above_them()
+    {
+        // only touching boxes leave a seam of pixels where a side face shows: a dark line across the field
+        using var w = new ArenaWorld();
+        w.BootArena();
+        var ground = Ground();
+        var floors = ground.Where(p => p.Name == "Floor").ToList();
+        var stripes = ground.Where(p => p.Name == "Stripe").ToList();
+        Assert.Equal(4, stripes.Count);
+        Assert.All(stripes, s =>
+        {
+            var before = floors.Single(f => f.Z0 < s.Z0 && f.Z1 > s.Z0);
+            var after = floors.Single(f => f.Z0 < s.Z1 && f.Z1 > s.Z1);
+            Assert.Equal(ArenaGround.StripeLap, before.Z1 - s.Z0, 1e-3f);
+            Assert.Equal(ArenaGround.StripeLap, s.Z1 - after.Z0, 1e-3f);
+            Assert.True(s.Top > before.Top && s.Top > after.Top, $"{s} is not above the floor");
+            Assert.True(s.Top - before.Top < 0.01f, $"{s} stands out of the floor");
+        });
     }
 }

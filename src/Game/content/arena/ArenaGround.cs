@@ -3,8 +3,8 @@ namespace NumberRush.Game.Content.Arena;
 /// <summary>
 /// The ground of the arena: the floor in bands with light stripes between them (they make motion
 /// readable), and the world around it so the view never looks past the edge into the sky. Pieces lie
-/// side by side, none under another: on a software renderer every covered pixel is shaded again, and
-/// the ground fills most of the screen.
+/// side by side, none under another (but for the stripes' thin laps): on a software renderer every
+/// covered pixel is shaded again, and the ground fills most of the screen.
 /// </summary>
 public static class ArenaGround
 {
@@ -12,6 +12,13 @@ public static class ArenaGround
     public static readonly Color FloorColor = Color.Hex("#9BD770");
     public static readonly Color StripeColor = Color.Hex("#8CCB62");
     public static readonly Color SurroundColor = Color.Hex("#3D8C7A");
+
+    /// <summary>
+    /// How far a stripe reaches over the floor bands on either side, lying a hair higher: boxes
+    /// that only touch leave a row of pixels at the seam where the box's dark side face shows
+    /// through, a line across the whole field. The lap is a thin sliver, next to nothing shaded twice.
+    /// </summary>
+    public const float StripeLap = 0.06f, StripeRise = 0.004f;
 
     public static void Build(float halfWidth, float halfDepth)
     {
@@ -22,7 +29,7 @@ public static class ArenaGround
         {
             float from = i * stripe - stripe / 2f;
             Band("Floor", z, from, halfWidth, FloorColor, ground);
-            Band("Stripe", from, from + stripe, halfWidth, StripeColor, ground);
+            Band("Stripe", from - StripeLap, from + stripe + StripeLap, halfWidth, StripeColor, ground, StripeRise);
             z = from + stripe;
         }
         Band("Floor", z, halfDepth, halfWidth, FloorColor, ground);
@@ -35,9 +42,9 @@ public static class ArenaGround
         Surround(-outer, -halfWidth, -halfDepth, halfDepth);
     }
 
-    static void Band(string name, float z0, float z1, float halfWidth, Color color, int layer)
+    static void Band(string name, float z0, float z1, float halfWidth, Color color, int layer, float rise = 0f)
     {
-        var r = ModelKit.Box(null, name, new Vector3(0, -0.25f, (z0 + z1) / 2f), new Vector3(halfWidth * 2f, 0.5f, z1 - z0), color);
+        var r = ModelKit.Box(null, name, new Vector3(0, -0.25f + rise, (z0 + z1) / 2f), new Vector3(halfWidth * 2f, 0.5f, z1 - z0), color);
         r.GameObject.Layer = layer;
     }
 
