@@ -7,7 +7,8 @@ namespace NumberRush.Bench.Render;
 /// <summary>
 /// What the level case does before its window is open, as the game's host does: the font atlas
 /// is read and the game registered with its first scene (the logo) built on worker threads while
-/// the main thread opens the window; the case waits for both once the window is there.
+/// the main thread opens the window; the case waits for both once the window is there. The sounds
+/// are synthesised after the logo's first frame, as in the game.
 /// </summary>
 internal sealed class LevelStart
 {
@@ -33,6 +34,19 @@ internal sealed class LevelStart
             return made;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return new LevelStart(fonts, setup);
+    }
+
+    Task? sounds;
+
+    /// <summary>As the game does once the logo's first frame is shown: the sounds' synthesis starts.</summary>
+    public void AfterFirstFrame() => sounds ??= NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+
+    /// <summary>Waits for the sounds' synthesis; returns how long that took (ms).</summary>
+    public double WaitForSounds()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        (sounds ?? Task.CompletedTask).GetAwaiter().GetResult();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     /// <summary>The renderer from the prepared atlas (window open, main thread).</summary>

@@ -82,8 +82,9 @@ internal static class RenderChild
         string? shots = RenderBench.StringArg(args, "--shots", null);
         MemoryBreakdown.Detail = args.Contains("--memory-detail");
 
-        // as the game's launcher does before its window opens: the soundtrack is synthesised meanwhile
-        if (scene is "level" or "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
+        // as the game's launcher does before its window opens when it starts in the arena: the
+        // soundtrack is synthesised meanwhile (a start with the logo does it after its first frame)
+        if (scene is "arena-match") NumberRush.Platform.Audio.GameSounds.PreloadInBackground();
         MemoryBreakdown.Mark("start");
         var levelStart = scene == "level" ? LevelStart.Begin(width, height) : null;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -215,13 +216,16 @@ internal static class RenderChild
         {
             window.Run(() => host.Step());
             WindowFrame.End(null);
-            if (i == 0) s.StartupMs = SinceProcessStart();
+            if (i == 0) { s.StartupMs = SinceProcessStart(); start.AfterFirstFrame(); }
         }
 
         MemoryBreakdown.Mark("logo");
+        // the game has the logo's and the loading screen's 3 s to synthesise its sounds: waited for
+        // here and left out of the marks that follow, as those screens' waits are
+        double leftOut = start.WaitForSounds();
         if (!setup.BootGameScene()) return false;
         MemoryBreakdown.Mark("game-scene");
-        s.BootMs = SinceProcessStart();
+        s.BootMs = SinceProcessStart() - leftOut;
         s.BootSceneMs = LevelSetup.BootSceneMs;
         // the start screen, drawn: its first frame is the first playable one
         for (int i = 0; i < 90; i++)
@@ -230,7 +234,7 @@ internal static class RenderChild
             double sim = window.Run(() => host.Step());
             WindowFrame.End(i == 89 ? Shot("level12-start-screen") : null);
             if (i == 0 || i == 89) MemoryBreakdown.Mark(i == 0 ? "start-screen" : "start-90");
-            if (i == 0) { s.PlayableMs = SinceProcessStart(); s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
+            if (i == 0) { s.PlayableMs = SinceProcessStart() - leftOut; s.FirstSimMs = sim; s.FirstFrameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds; }
         }
         var level = Singleton.Get<Level>();
         bool won = false, lost = false;
