@@ -73,6 +73,22 @@ public class StoreReviewRuleTests
     }
 
     [Fact]
+    public void The_review_dialog_waits_until_the_advert_on_screen_has_closed()
+    {
+        using var w = new AdsWorld("{\"v0_rate_us\": 2}", withGame: true);
+        w.Manager!.PlayRewardedAd(new RecordingReward());
+        w.Host.Step(2);
+        Assert.True(w.Manager.IsShowingAd);
+        PublisherEvents.LevelCompleted(2);
+        w.Host.Step(30);
+        Assert.Null(AndroidReviewer.LastResult); // not shown over the video
+        w.Seconds(3f); // the advert closes after its countdown
+        Assert.False(w.Manager.IsShowingAd);
+        w.Host.Step(3);
+        Assert.Equal(ReviewResult.Dismissed, AndroidReviewer.LastResult);
+    }
+
+    [Fact]
     public void Failed_review_request_still_sets_the_flag()
     {
         using var w = new AdsWorld("{\"v0_rate_us\": 2}", withManager: false, withGame: true);

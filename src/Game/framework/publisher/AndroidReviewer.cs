@@ -31,6 +31,8 @@ public class AndroidReviewer : Component
             yield break;
         }
         _playReviewInfo = request.Value.Info;
+        // never on top of an advert: a claim tapped just as the level ends is still playing its video
+        yield return new WaitUntil(() => !(AdService.Find()?.IsShowingAd ?? false));
         bool finished = false;
         _reviewManager.LaunchReviewFlow(_playReviewInfo!, r => { LastResult = r; finished = true; });
         yield return new WaitUntil(() => finished);
