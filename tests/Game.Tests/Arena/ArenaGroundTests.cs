@@ -39,8 +39,11 @@ public class ArenaGroundTests
     {
         using var w = new ArenaWorld();
         w.BootArena();
-        // a stripe's own part, without the laps over its neighbours (checked below)
-        var pieces = Ground().Select(p => p.Name == "Stripe" ? p with { Z0 = p.Z0 + ArenaGround.StripeLap, Z1 = p.Z1 - ArenaGround.StripeLap } : p).ToList();
+        // a floor band's own part, without its laps under the stripes (checked below)
+        var ground = Ground();
+        var stripes = ground.Where(p => p.Name == "Stripe").ToList();
+        var pieces = ground.Select(p => p.Name != "Floor" ? p : stripes.Aggregate(p, (f, s) =>
+            s.Z0 <= f.Z0 && s.Z1 > f.Z0 ? f with { Z0 = s.Z1 } : s.Z0 < f.Z1 && s.Z1 >= f.Z1 ? f with { Z1 = s.Z0 } : f)).ToList();
 
         for (int i = 0; i < pieces.Count; i++)
             for (int j = i + 1; j < pieces.Count; j++)
@@ -60,7 +63,7 @@ public class ArenaGroundTests
     }
 
     [Fact]
-    public void Each_stripe_laps_a_little_over_the_floor_bands_beside_it_and_lies_above_them()
+    public void The_floor_bands_reach_a_little_under_the_stripes_beside_them_which_lie_just_above()
     {
         // only touching boxes leave a seam of pixels where a side face shows: a dark line across the field
         using var w = new ArenaWorld();
@@ -76,7 +79,8 @@ public class ArenaGroundTests
             Assert.Equal(ArenaGround.StripeLap, before.Z1 - s.Z0, 1e-3f);
             Assert.Equal(ArenaGround.StripeLap, s.Z1 - after.Z0, 1e-3f);
             Assert.True(s.Top > before.Top && s.Top > after.Top, $"{s} is not above the floor");
-            Assert.True(s.Top - before.Top < 0.01f, $"{s} stands out of the floor");
+            Assert.True(s.Top - before.Top <= 0.011f, $"{s} stands out of the floor");
+            Assert.Equal(ArenaScene.HalfDepth / 4f, s.Z1 - s.Z0, 1e-3f); // as wide as ever
         });
     }
 }

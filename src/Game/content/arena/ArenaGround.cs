@@ -14,11 +14,11 @@ public static class ArenaGround
     public static readonly Color SurroundColor = Color.Hex("#3D8C7A");
 
     /// <summary>
-    /// How far a stripe reaches over the floor bands on either side, lying a hair higher: boxes
-    /// that only touch leave a row of pixels at the seam where the box's dark side face shows
-    /// through, a line across the whole field. The lap is a thin sliver, next to nothing shaded twice.
+    /// How far the floor bands reach under the stripes beside them, which lie a hair higher: boxes
+    /// that only touch leave a row of pixels at the seam where a box's dark side face shows through,
+    /// a line across the whole field. The lap is a thin sliver, next to nothing shaded twice.
     /// </summary>
-    public const float StripeLap = 0.06f, StripeRise = 0.004f;
+    public const float StripeLap = 0.06f, StripeRise = 0.01f;
 
     public static void Build(float halfWidth, float halfDepth)
     {
@@ -28,9 +28,9 @@ public static class ArenaGround
         for (int i = -3; i <= 3; i += 2)
         {
             float from = i * stripe - stripe / 2f;
-            Band("Floor", z, from, halfWidth, FloorColor, ground);
-            Band("Stripe", from - StripeLap, from + stripe + StripeLap, halfWidth, StripeColor, ground, StripeRise);
-            z = from + stripe;
+            Band("Floor", z, from + StripeLap, halfWidth, FloorColor, ground);
+            Band("Stripe", from, from + stripe, halfWidth, StripeColor, ground, StripeRise);
+            z = from + stripe - StripeLap;
         }
         Band("Floor", z, halfDepth, halfWidth, FloorColor, ground);
 
